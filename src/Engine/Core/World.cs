@@ -208,6 +208,7 @@ public static class World
             if (c.IsAlive) Lifecycle.Invoke(c, nameof(Component.OnApplicationQuit), static x => x.OnApplicationQuit());
         });
         Quitting?.Invoke();
+        Preferences.SaveIfDirty();
     }
 
     /// <summary>Raised once at quit after the components' quit callbacks (the preference store saves here).</summary>
@@ -251,6 +252,7 @@ public static class World
         Application.Reset();
         SceneManager.Reset();
         Camera.ResetAll();
+        Input.Reset();
         MeshRenderer.ResetAll();
         Resetting?.Invoke();
     }
