@@ -113,6 +113,8 @@ public sealed class RectTransform : Component
     public Vector3 localPosition { get => transform.localPosition; set => transform.localPosition = value; }
     public Vector3 localScale { get => transform.localScale; set => transform.localScale = value; }
     public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
+    public int childCount => transform.childCount;
+    public Transform GetChild(int index) => transform.GetChild(index);
 
     /// <summary>The parent's rectangle, or none when the parent is not a user-interface element.</summary>
     public RectTransform? parentRect => transform.parent?.gameObject.GetComponent<RectTransform>();

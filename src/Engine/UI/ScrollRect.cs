@@ -134,13 +134,14 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         return 0f;
     }
 
-    bool LocalPointer(PointerEventData e, out Vector2 local) =>
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(View, e.position, e.pressEventCamera, out local);
+    bool LocalPointer(Vector2 screen, PointerEventData e, out Vector2 local) =>
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(View, screen, e.pressEventCamera, out local);
 
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left || content == null || !isActiveAndEnabled) return;
-        if (!LocalPointer(eventData, out _pointerStart)) return;
+        // From the press point, so the content stays under the finger across the drag threshold.
+        if (!LocalPointer(eventData.pressPosition, eventData, out _pointerStart)) return;
         _contentStart = content.anchoredPosition;
         velocity = Vector2.Zero;
         _dragging = true;
@@ -148,7 +149,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!_dragging || content == null || !LocalPointer(eventData, out var now)) return;
+        if (!_dragging || content == null || !LocalPointer(eventData.position, eventData, out var now)) return;
         var offset = now - _pointerStart;
         if (!horizontal) offset.X = 0f;
         if (!vertical) offset.Y = 0f;

@@ -80,20 +80,27 @@ public static class EventSystem
         if (Input.HasDevice)
         {
             Mouse.scrollDelta = Input.mouseScrollDelta;
-            ProcessPointer(Mouse, Input.mousePosition, Input.GetMouseButton(0), null, hover: true);
+            ProcessPointer(Mouse, Input.mousePosition, Input.GetMouseButton(0), hover: true);
         }
         KeyboardFinger.Process();
     }
 
-    /// <summary>One frame of one pointer. A forced target takes the place of the ray cast (the virtual finger).</summary>
-    internal static void ProcessPointer(PointerEventData data, Vector2 position, bool held, GameObject? forcedTarget, bool hover)
+    /// <summary>One frame of one pointer, hitting what the ray cast finds.</summary>
+    internal static void ProcessPointer(PointerEventData data, Vector2 position, bool held, bool hover) =>
+        ProcessPointer(data, position, held, hover, castRay: true, forcedTarget: null);
+
+    /// <summary>One frame of a pointer held on a given object instead of what a ray would hit (the virtual finger).</summary>
+    internal static void ProcessPointerOn(PointerEventData data, Vector2 position, bool held, GameObject? target) =>
+        ProcessPointer(data, position, held, hover: false, castRay: false, forcedTarget: target);
+
+    static void ProcessPointer(PointerEventData data, Vector2 position, bool held, bool hover, bool castRay, GameObject? forcedTarget)
     {
         bool wasHeld = data.held;
         data.Reset();
         data.delta = data.hasPosition ? position - data.position : Vector2.Zero;
         data.position = position;
         data.hasPosition = true;
-        var hit = forcedTarget != null ? Synthetic(forcedTarget, position) : FrontHit(position);
+        var hit = castRay ? FrontHit(position) : forcedTarget != null ? Synthetic(forcedTarget, position) : default;
         data.pointerCurrentRaycast = hit;
         var over = hit.gameObject;
         if (hover) UpdateHover(data, over);

@@ -58,7 +58,7 @@ public static class KeyboardFinger
             float reach = MathF.Min(box.width, box.height) * 0.5f * ReachScale;
             position = box.center + KeyDirection() * reach;
         }
-        EventSystem.ProcessPointer(Data, position, held, target?.gameObject, hover: false);
+        EventSystem.ProcessPointerOn(Data, position, held, target?.gameObject);
     }
 
     internal static void Reset()
