@@ -13,7 +13,7 @@ public static class Launcher
         var parsed = CommandLine.Parse(args, SceneManager.BuildIndices);
         if (parsed.ShowHelp)
         {
-            output.Write(CommandLine.Usage);
+            output.WriteLine(CommandLine.Usage);
             return 0;
         }
         if (parsed.Options is not { } options)

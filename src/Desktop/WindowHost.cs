@@ -15,6 +15,11 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, StopSignal stop, TextWriter errors)
     {
+        if (DisplayCheck.WhyNoWindow() is { } reason)
+        {
+            errors.WriteLine($"Scrapfront: can't open a window: {reason}. Use --headless to run without one.");
+            return 1;
+        }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         var flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint;
         if (QualitySettings.vSyncCount > 0) flags |= RL.ConfigFlags.VSyncHint;
