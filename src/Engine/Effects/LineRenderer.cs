@@ -13,7 +13,7 @@ public sealed class LineRenderer : Component
 
     Vector3[] _positions = Array.Empty<Vector3>();
     int _count;
-    Material? _material;
+    readonly MaterialSlot _material = new();
 
     public float startWidth = 1f;
     public float endWidth = 1f;
@@ -43,19 +43,15 @@ public sealed class LineRenderer : Component
     /// <summary>The material shared with every renderer that was given it; changing it changes them all.</summary>
     public Material sharedMaterial
     {
-        get => _material ?? Stroke.DefaultMaterial;
-        set => _material = value;
+        get => _material.Shared;
+        set => _material.Shared = value;
     }
 
     /// <summary>This line's own material; copied from the shared one on first use.</summary>
     public Material material
     {
-        get
-        {
-            if (_material == null || _material == Stroke.DefaultMaterial) _material = new Material(sharedMaterial);
-            return _material;
-        }
-        set => _material = value;
+        get => _material.Own;
+        set => _material.Own = value;
     }
 
     public void SetPosition(int index, Vector3 position)

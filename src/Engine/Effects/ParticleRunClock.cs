@@ -12,14 +12,12 @@ internal sealed class ParticleRunClock
     const int MaxDuePerStep = 1_000_000;
 
     float _time;
-    float _rateCarry;
 
     public float time => _time;
 
     public void Restart()
     {
         _time = 0f;
-        _rateCarry = 0f;
     }
 
     /// <summary>Moves the run on by dt; returns the particles due, and whether a non-looping run has ended.</summary>
@@ -59,10 +57,9 @@ internal sealed class ParticleRunClock
         long due = 0;
         if (emission.rateOverTime > 0f)
         {
-            _rateCarry += emission.rateOverTime * (to - from);
-            float whole = MathF.Min(MathF.Floor(_rateCarry), MaxDuePerStep);
-            _rateCarry -= whole;
-            due += (long)whole;
+            // Counted from the cycle's start, so rounding never loses a particle over a cycle.
+            double rate = emission.rateOverTime;
+            due += Math.Max(0L, (long)Math.Min(Math.Floor(rate * to) - Math.Floor(rate * from), MaxDuePerStep));
         }
         foreach (var burst in emission.bursts)
         {

@@ -13,8 +13,8 @@ public enum ParticleStopBehavior
 
 /// <summary>
 /// Emits and moves small particles: bursts and a steady rate over a run, start values per particle,
-/// gravity, and a stop action once a played run is over and its last particle has died. Simulated after
-/// the frame's other callbacks on game time; drawn as small cubes by the effects world pass.
+/// gravity, and a stop action once a played run is over and its last particle has died. Simulated in its
+/// after-frame callback on game time; drawn as small cubes by the effects world pass.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -144,24 +144,35 @@ public sealed class ParticleSystem : Component
         if (_stopDue && !_emitting && _count == 0) Finish();
     }
 
-    void Move(float dt)
+    void Move(float dt) => _count = Advance(_particles.AsSpan(0, _count), GravityPull(dt), dt);
+
+    Vector3 GravityPull(float dt)
     {
+        if (main.gravityModifier == 0f) return Vector3.Zero;
         var gravity = Gravity * main.gravityModifier;
-        if (main.simulationSpace == ParticleSimulationSpace.Local && gravity != Vector3.Zero)
-            gravity = transform.InverseTransformDirection(gravity);
-        var pull = gravity * dt;
-        for (int i = 0; i < _count; i++)
+        if (main.simulationSpace == ParticleSimulationSpace.Local) gravity = transform.InverseTransformDirection(gravity);
+        return gravity * dt;
+    }
+
+    /// <summary>Ages and moves the particles; the dead are replaced by the last live ones. Returns how many live.</summary>
+    /// <remarks>Kept apart from the component's fields so the loop compiles to plain register arithmetic.</remarks>
+    static int Advance(Span<Particle> particles, Vector3 pull, float dt)
+    {
+        int count = particles.Length;
+        for (int i = 0; i < count; i++)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.remainingLifetime -= dt;
             if (p.remainingLifetime <= 0f)
             {
-                _particles[i--] = _particles[--_count];
+                particles[i--] = particles[--count];
                 continue;
             }
-            p.velocity += pull;
-            p.position += p.velocity * dt;
+            var velocity = p.velocity + pull;
+            p.velocity = velocity;
+            p.position += velocity * dt;
         }
+        return count;
     }
 
     bool TryEmitOne()

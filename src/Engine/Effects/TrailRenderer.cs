@@ -14,7 +14,7 @@ public sealed class TrailRenderer : Component
     readonly List<TrailPoint> _points = new();
     float _clock;
     Vector3? _anchor;
-    Material? _material;
+    readonly MaterialSlot _material = new();
 
     /// <summary>Seconds a recorded point lasts; 0 or less keeps none.</summary>
     public float time = 5f;
@@ -43,20 +43,18 @@ public sealed class TrailRenderer : Component
         return Vector3.Zero;
     }
 
+    /// <summary>The material shared with every renderer that was given it.</summary>
     public Material sharedMaterial
     {
-        get => _material ?? Stroke.DefaultMaterial;
-        set => _material = value;
+        get => _material.Shared;
+        set => _material.Shared = value;
     }
 
+    /// <summary>This trail's own material; copied from the shared one on first use.</summary>
     public Material material
     {
-        get
-        {
-            if (_material == null || _material == Stroke.DefaultMaterial) _material = new Material(sharedMaterial);
-            return _material;
-        }
-        set => _material = value;
+        get => _material.Own;
+        set => _material.Own = value;
     }
 
     /// <summary>Drops every point. The trail starts again from where the object stands now.</summary>
