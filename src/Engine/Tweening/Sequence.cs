@@ -14,6 +14,7 @@ public sealed class Sequence : Tween
     double _lastPlacedAt;
     double _lastTime;
     bool _begun;
+    Tween[]? _byStart, _byStartReversed;
 
     internal Sequence() => ease = Ease.Linear;
 
@@ -31,6 +32,7 @@ public sealed class Sequence : Tween
         if (!Adopt(tween)) return this;
         tween.insertTime = Math.Max(0f, atPosition);
         _items.Add(tween);
+        _byStart = null;
         _lastPlacedAt = tween.insertTime;
         _length = Math.Max(_length, tween.insertTime + SlotLength(tween));
         return this;
@@ -48,6 +50,7 @@ public sealed class Sequence : Tween
     {
         double s = Math.Max(0f, seconds);
         foreach (var t in _items) t.insertTime += s;
+        _byStart = null;
         _length += s;
         _lastPlacedAt += s;
         return this;
@@ -127,13 +130,14 @@ public sealed class Sequence : Tween
         item.GotoFromParent(local, forward);
     }
 
-    IEnumerable<Tween> Ordered(bool ascending)
+    Tween[] Ordered(bool ascending)
     {
-        // Stable by placement order among equal start times.
-        var order = Enumerable.Range(0, _items.Count);
-        var sorted = ascending
-            ? order.OrderBy(i => _items[i].insertTime).ThenBy(i => i)
-            : order.OrderByDescending(i => _items[i].insertTime).ThenByDescending(i => i);
-        foreach (int i in sorted.ToArray()) yield return _items[i];
+        if (_byStart == null)
+        {
+            // Stable by placement order among equal start times.
+            _byStart = Enumerable.Range(0, _items.Count).OrderBy(i => _items[i].insertTime).ThenBy(i => i).Select(i => _items[i]).ToArray();
+            _byStartReversed = _byStart.Reverse().ToArray();
+        }
+        return ascending ? _byStart : _byStartReversed!;
     }
 }

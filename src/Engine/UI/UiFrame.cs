@@ -7,8 +7,8 @@ namespace Engine;
 /// </summary>
 public static class UiFrame
 {
-    /// <summary>Overlay pass order of the user interface; passes with a higher order draw on top.</summary>
-    public const int OverlayOrder = 1000;
+    /// <summary>Overlay pass order of the user interface; passes with a higher order (debug read-outs) draw on top.</summary>
+    public const int OverlayOrder = 500;
 
     static bool _installed;
     static readonly List<UiNode> Nodes = new();

@@ -35,7 +35,7 @@ public static class UiDemoScene
 
         var crosshair = UiBuild.Image("Crosshair", root, UiShapes.Crosshair(64), Color.White);
         crosshair.raycastTarget = false;
-        crosshair.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(160f, -40f), new Vector2(64f, 64f), new Vector2(0.5f, 0.5f));
+        crosshair.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(120f, 150f), new Vector2(72f, 72f), new Vector2(0.5f, 0.5f));
         crosshair.transform.TweenRotate(new Vector3(0f, 0f, 90f), 4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
     }
 

@@ -83,3 +83,29 @@ public sealed class RaycastTests : WorldTest
         Assert.Contains(new Vector4(1000f, 100f, 100f, 100f), backend.Clips);
     }
 }
+
+public sealed class WorldSpaceCanvasTests : WorldTest
+{
+    [Fact]
+    public void A_world_canvas_is_drawn_and_hit_through_the_main_camera()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var canvas = UiBuild.Canvas("Name tag", renderMode: RenderMode.WorldSpace);
+        canvas.transform.position = new Vector3(0f, 0f, 10f);
+        canvas.rectTransform.sizeDelta = new Vector2(4f, 2f);
+        var plate = UiBuild.Image("Plate", canvas.transform, null, Color.White);
+        plate.rectTransform.Stretch();
+        Frame(Vector2.Zero);
+
+        Assert.Equal("Plate", Assert.Single(EventSystem.RaycastAll(new Vector2(640f, 360f))).gameObject!.name);
+        Assert.Empty(EventSystem.RaycastAll(new Vector2(100f, 360f)));
+
+        var backend = new RecordingBackend();
+        RenderPipeline.Render(backend);
+        var q = Assert.Single(backend.Quads);
+        float pixelsPerUnit = 360f / (10f * MathF.Tan(30f * Mathf.Deg2Rad));
+        Assert.Equal(640f - 2f * pixelsPerUnit, q.BottomLeft.X, 2);
+        Assert.Equal(360f + pixelsPerUnit, q.TopRight.Y, 2);
+        Assert.Same(cam, plate.canvas!.eventCamera);
+    }
+}
