@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The baked ground as a grid of cells seen from above: each cell has an area (0 = not walkable) and
+/// a ground height at its centre. Neighbouring cells connect when both are walkable and the height step
+/// between them is small enough.
+/// </summary>
+internal sealed class NavGrid
+{
+    public readonly float OriginX;
+    public readonly float OriginZ;
+    public readonly float CellSize;
+    public readonly int Width;
+    public readonly int Depth;
+    public readonly float MaxStep;
+    public readonly byte[] Areas;
+    public readonly float[] Heights;
+
+    public NavGrid(float originX, float originZ, float cellSize, int width, int depth, float maxStep)
+    {
+        OriginX = originX;
+        OriginZ = originZ;
+        CellSize = cellSize;
+        Width = width;
+        Depth = depth;
+        MaxStep = maxStep;
+        Areas = new byte[width * depth];
+        Heights = new float[width * depth];
+    }
+
+    public int Index(int x, int z) => z * Width + x;
+
+    public bool InGrid(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
+
+    public bool IsWalkable(int x, int z) => InGrid(x, z) && Areas[Index(x, z)] != 0;
+
+    public bool Accepts(int cell, int areaMask) => Areas[cell] != 0 && NavArea.InMask(Areas[cell], areaMask);
+
+    /// <summary>Both cells walkable and within a step of each other.</summary>
+    public bool Connected(int a, int b) =>
+        Areas[a] != 0 && Areas[b] != 0 && MathF.Abs(Heights[a] - Heights[b]) <= MaxStep;
+
+    public int CellX(float x) => (int)MathF.Floor((x - OriginX) / CellSize);
+    public int CellZ(float z) => (int)MathF.Floor((z - OriginZ) / CellSize);
+
+    public Vector2 CellCenter(int x, int z) => new(OriginX + (x + 0.5f) * CellSize, OriginZ + (z + 0.5f) * CellSize);
+
+    public float LineX(int x) => OriginX + x * CellSize;
+    public float LineZ(int z) => OriginZ + z * CellSize;
+
+    /// <summary>The walkable cell under a ground-plane point, or -1.</summary>
+    public int CellAt(float x, float z, int areaMask)
+    {
+        int cx = CellX(x), cz = CellZ(z);
+        if (!InGrid(cx, cz)) return -1;
+        int c = Index(cx, cz);
+        return Accepts(c, areaMask) ? c : -1;
+    }
+
+    /// <summary>
+    /// Ground height at a point of a walkable cell: blends the centres around the point, using only
+    /// those reachable from the cell by a step, so heights run smoothly over ramps and not down cliffs.
+    /// </summary>
+    public float HeightAt(int cell, float x, float z)
+    {
+        float own = Heights[cell];
+        float fx = (x - OriginX) / CellSize - 0.5f;
+        float fz = (z - OriginZ) / CellSize - 0.5f;
+        int x0 = (int)MathF.Floor(fx), z0 = (int)MathF.Floor(fz);
+        float tx = fx - x0, tz = fz - z0;
+        float h00 = Neighbour(x0, z0, own), h10 = Neighbour(x0 + 1, z0, own);
+        float h01 = Neighbour(x0, z0 + 1, own), h11 = Neighbour(x0 + 1, z0 + 1, own);
+        float a = h00 + (h10 - h00) * tx;
+        float b = h01 + (h11 - h01) * tx;
+        return a + (b - a) * tz;
+    }
+
+    float Neighbour(int x, int z, float own)
+    {
+        if (!IsWalkable(x, z)) return own;
+        float h = Heights[Index(x, z)];
+        return MathF.Abs(h - own) <= MaxStep ? h : own;
+    }
+}

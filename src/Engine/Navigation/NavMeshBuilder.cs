@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Bakes a navigation mesh: walkable ground is laid on a grid, kept clear of ground edges and of
+/// obstacles by the agent radius, then merged into rectangular regions for path queries.
+/// </summary>
+public sealed class NavMeshBuilder
+{
+    readonly List<NavWalkableArea> _ground = new();
+    readonly List<NavObstacle> _obstacles = new();
+
+    public NavMeshBuildSettings Settings { get; }
+
+    public NavMeshBuilder(NavMeshBuildSettings? settings = null)
+    {
+        Settings = settings ?? new NavMeshBuildSettings();
+    }
+
+    public NavMeshBuilder AddGround(NavWalkableArea area)
+    {
+        _ground.Add(area);
+        return this;
+    }
+
+    public NavMeshBuilder AddObstacle(NavObstacle obstacle)
+    {
+        _obstacles.Add(obstacle);
+        return this;
+    }
+
+    public static NavMesh Bake(IEnumerable<NavWalkableArea> ground, IEnumerable<NavObstacle> obstacles, NavMeshBuildSettings? settings = null)
+    {
+        var builder = new NavMeshBuilder(settings);
+        builder._ground.AddRange(ground);
+        builder._obstacles.AddRange(obstacles);
+        return builder.Build();
+    }
+
+    /// <summary>Bad settings or an oversized bake are logged and give an empty mesh.</summary>
+    public NavMesh Build()
+    {
+        var s = Settings;
+        if (s.Problem() is string problem)
+        {
+            Log.Error($"Navigation mesh not baked: {problem}.");
+            return NavMesh.Empty(s);
+        }
+        var ground = new List<NavWalkableArea>();
+        foreach (var g in _ground)
+        {
+            if (!NavArea.IsValid(g.Area)) Log.Warning($"Navigation ground with area {g.Area} skipped: areas are {NavArea.Lowest} to {NavArea.Highest}.");
+            else if (g.Slope <= s.MaxSlope + 1e-3f && g.Footprint.Points.Count >= 3) ground.Add(g);
+        }
+        if (ground.Count == 0) return NavMesh.Empty(s);
+
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var g in ground)
+        {
+            min = Vector2.Min(min, g.Footprint.Min);
+            max = Vector2.Max(max, g.Footprint.Max);
+        }
+        long width = Math.Max(1, (long)MathF.Ceiling((max.X - min.X) / s.CellSize));
+        long depth = Math.Max(1, (long)MathF.Ceiling((max.Y - min.Y) / s.CellSize));
+        if (!float.IsFinite(min.X) || !float.IsFinite(max.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.Y) || width * depth > s.MaxCells)
+        {
+            Log.Error($"Navigation mesh not baked: the ground spans {max.X - min.X} x {max.Y - min.Y}, more than {s.MaxCells} cells of {s.CellSize}.");
+            return NavMesh.Empty(s);
+        }
+
+        var grid = new NavGrid(min.X, min.Y, s.CellSize, (int)width, (int)depth, s.MaxStepHeight);
+        foreach (var g in ground) Rasterise(grid, g);
+        // The clearance test looks at cell centres; half a cell more keeps whole cells clear.
+        float clearance = s.AgentRadius + s.CellSize * 0.5f - s.CellSize * 1e-4f;
+        if (s.ErodeGroundEdges && s.AgentRadius > 0f) ErodeEdges(grid, clearance);
+        foreach (var o in _obstacles) CutOut(grid, o, clearance);
+
+        NavRegionBuilder.Build(grid, s.MaxRegionCells, out var regions, out var portals, out var cellRegion);
+        return new NavMesh(s, grid, regions, portals, cellRegion);
+    }
+
+    static void Rasterise(NavGrid grid, NavWalkableArea g)
+    {
+        CellRange(grid, g.Footprint.Min, g.Footprint.Max, 0f, out int x0, out int z0, out int x1, out int z1);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                var p = grid.CellCenter(x, z);
+                if (!g.Footprint.Contains(p)) continue;
+                int c = grid.Index(x, z);
+                float h = g.HeightAt(p.X, p.Y);
+                if (grid.Areas[c] != 0 && h < grid.Heights[c] - 1e-4f) continue;
+                grid.Areas[c] = (byte)g.Area;
+                grid.Heights[c] = h;
+            }
+        }
+    }
+
+    static void CutOut(NavGrid grid, NavObstacle o, float clearance)
+    {
+        CellRange(grid, o.Min, o.Max, clearance, out int x0, out int z0, out int x1, out int z1);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                if (o.DistanceTo(grid.CellCenter(x, z)) < clearance) grid.Areas[grid.Index(x, z)] = 0;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Removes cells closer than the clearance to an edge of the ground (a drop, a wall of ground or
+    /// the end of it). Distances come from a two-pass chamfer sweep seeded at the edge cells.
+    /// </summary>
+    static void ErodeEdges(NavGrid grid, float clearance)
+    {
+        int w = grid.Width, d = grid.Depth;
+        float cs = grid.CellSize, diag = cs * MathF.Sqrt(2f);
+        var dist = new float[w * d];
+        for (int z = 0; z < d; z++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int c = grid.Index(x, z);
+                dist[c] = grid.Areas[c] == 0 ? 0f : IsEdgeCell(grid, x, z) ? cs * 0.5f : float.PositiveInfinity;
+            }
+        }
+        for (int z = 0; z < d; z++)
+        {
+            for (int x = 0; x < w; x++) Relax(grid, dist, x, z, -1, 0, cs, -1, -1, diag, 0, -1, cs, 1, -1, diag);
+        }
+        for (int z = d - 1; z >= 0; z--)
+        {
+            for (int x = w - 1; x >= 0; x--) Relax(grid, dist, x, z, 1, 0, cs, 1, 1, diag, 0, 1, cs, -1, 1, diag);
+        }
+        for (int c = 0; c < dist.Length; c++)
+        {
+            if (grid.Areas[c] != 0 && dist[c] < clearance) grid.Areas[c] = 0;
+        }
+    }
+
+    static void Relax(NavGrid g, float[] dist, int x, int z,
+        int ax, int az, float wa, int bx, int bz, float wb, int cx, int cz, float wc, int dx, int dz, float wd)
+    {
+        int c = g.Index(x, z);
+        if (g.Areas[c] == 0) return;
+        float best = dist[c];
+        best = MathF.Min(best, From(g, dist, x + ax, z + az, wa));
+        best = MathF.Min(best, From(g, dist, x + bx, z + bz, wb));
+        best = MathF.Min(best, From(g, dist, x + cx, z + cz, wc));
+        best = MathF.Min(best, From(g, dist, x + dx, z + dz, wd));
+        dist[c] = best;
+    }
+
+    static float From(NavGrid g, float[] dist, int x, int z, float step) =>
+        g.IsWalkable(x, z) ? dist[g.Index(x, z)] + step : float.PositiveInfinity;
+
+    static bool IsEdgeCell(NavGrid g, int x, int z)
+    {
+        int c = g.Index(x, z);
+        return !Joins(g, c, x + 1, z) || !Joins(g, c, x - 1, z) || !Joins(g, c, x, z + 1) || !Joins(g, c, x, z - 1);
+    }
+
+    static bool Joins(NavGrid g, int c, int x, int z) => g.InGrid(x, z) && g.Connected(c, g.Index(x, z));
+
+    static void CellRange(NavGrid g, Vector2 min, Vector2 max, float margin, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Max(0, g.CellX(min.X - margin));
+        z0 = Math.Max(0, g.CellZ(min.Y - margin));
+        x1 = Math.Min(g.Width - 1, g.CellX(max.X + margin));
+        z1 = Math.Min(g.Depth - 1, g.CellZ(max.Y + margin));
+    }
+}
