@@ -216,10 +216,31 @@ public sealed class NavMesh
         _lefts.Add(end);
         _rights.Add(end);
         PortalFunnel.Pull(_lefts, _rights, _corners);
+        DropNeedlessCorners(areaMask);
 
         foreach (var c in _corners) path.corners.Add(OnGround(c));
         path.status = reached ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
+    }
+
+    /// <summary>
+    /// The funnel turns wherever the chosen corridor does, also in open ground where regions meet;
+    /// a corner whose neighbours see each other across the mesh is dropped.
+    /// </summary>
+    void DropNeedlessCorners(int areaMask)
+    {
+        if (_corners.Count < 3) return;
+        int kept = 1;
+        for (int i = 1; i < _corners.Count - 1; i++)
+        {
+            var from = _corners[kept - 1];
+            var to = _corners[i + 1];
+            int cell = _grid.CellAt(from.X, from.Y, areaMask);
+            if (cell >= 0 && !Trace(from, to, areaMask, ref cell, out _, out _)) continue;
+            _corners[kept++] = _corners[i];
+        }
+        _corners[kept++] = _corners[^1];
+        _corners.RemoveRange(kept, _corners.Count - kept);
     }
 
     /// <summary>

@@ -3,8 +3,11 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A* over the regions of one mesh. A region is entered at the point of its portal that makes the
-/// two-leg trip from the previous entry to the goal shortest; costs are ground-plane distances.
+/// A* over the regions of one mesh, with ground-plane distances. Each reached region remembers an
+/// apex: the last point where the route so far must turn. A region is entered at the point of its
+/// portal that makes the trip apex, entry, goal shortest, and the cost runs straight from the apex
+/// while that line still passes through every portal since it; otherwise the previous entry becomes
+/// the apex. So costs follow the pulled string closely rather than zig-zagging between portals.
 /// Scratch arrays are reused, so a mesh answers one query at a time (the main thread's).
 /// </summary>
 internal sealed class NavPathfinder
@@ -19,6 +22,9 @@ internal sealed class NavPathfinder
     readonly int[] _viaPortal;
     readonly int[] _openStamp;
     readonly int[] _closedStamp;
+    readonly Vector2[] _apex;
+    readonly float[] _apexCost;
+    readonly int[] _apexRegion;
     readonly NodeHeap _open;
     int _stamp;
 
@@ -35,6 +41,9 @@ internal sealed class NavPathfinder
         _viaPortal = new int[n];
         _openStamp = new int[n];
         _closedStamp = new int[n];
+        _apex = new Vector2[n];
+        _apexCost = new float[n];
+        _apexRegion = new int[n];
         _open = new NodeHeap(Math.Max(16, n));
     }
 
@@ -55,6 +64,9 @@ internal sealed class NavPathfinder
         _cost[startRegion] = 0f;
         _entry[startRegion] = start;
         _parent[startRegion] = -1;
+        _apex[startRegion] = start;
+        _apexCost[startRegion] = 0f;
+        _apexRegion[startRegion] = startRegion;
         _openStamp[startRegion] = _stamp;
         _open.Push(Vector2.Distance(start, goal), startRegion);
 
@@ -78,20 +90,33 @@ internal sealed class NavPathfinder
                 best = node;
             }
             ref readonly var region = ref _regions[node];
-            var from = _entry[node];
             for (int p = region.FirstPortal, end = region.FirstPortal + region.PortalCount; p < end; p++)
             {
                 ref readonly var portal = ref _portals[p];
                 int next = portal.Neighbour;
                 if (_closedStamp[next] == _stamp || !NavArea.InMask(_regions[next].Area, areaMask)) continue;
-                var entry = EntryPoint(from, goal, portal);
-                float cost = _cost[node] + Vector2.Distance(from, entry);
+
+                var apex = _apex[node];
+                float apexCost = _apexCost[node];
+                int apexRegion = _apexRegion[node];
+                var entry = EntryPoint(apex, goal, portal);
+                if (!SeenThroughPortals(apex, entry, node, apexRegion))
+                {
+                    apex = _entry[node];
+                    apexCost = _cost[node];
+                    apexRegion = node;
+                    entry = EntryPoint(apex, goal, portal);
+                }
+                float cost = apexCost + Vector2.Distance(apex, entry);
                 if (_openStamp[next] == _stamp && cost >= _cost[next]) continue;
                 _openStamp[next] = _stamp;
                 _cost[next] = cost;
                 _entry[next] = entry;
                 _parent[next] = node;
                 _viaPortal[next] = p;
+                _apex[next] = apex;
+                _apexCost[next] = apexCost;
+                _apexRegion[next] = apexRegion;
                 _open.Push(cost + Vector2.Distance(entry, goal), next);
             }
         }
@@ -101,6 +126,34 @@ internal sealed class NavPathfinder
         portalChain.Reverse();
         endRegion = best;
         return reached;
+    }
+
+    const int LongestSightLine = 24;
+
+    /// <summary>Whether the line a to b crosses each portal on the way back from a region to the apex's region.</summary>
+    bool SeenThroughPortals(Vector2 a, Vector2 b, int region, int apexRegion)
+    {
+        int hops = 0;
+        for (int r = region; r != apexRegion; r = _parent[r])
+        {
+            if (++hops > LongestSightLine || !Crosses(a, b, _portals[_viaPortal[r]])) return false;
+        }
+        return true;
+    }
+
+    static bool Crosses(Vector2 a, Vector2 b, in NavPortal portal)
+    {
+        bool alongZ = portal.Left.X == portal.Right.X;
+        float line = alongZ ? portal.Left.X : portal.Left.Y;
+        float aAcross = alongZ ? a.X : a.Y, bAcross = alongZ ? b.X : b.Y;
+        float span = bAcross - aAcross;
+        if (MathF.Abs(span) < 1e-9f) return false;
+        float t = (line - aAcross) / span;
+        if (t < -1e-5f || t > 1f + 1e-5f) return false;
+        float along = alongZ ? a.Y + t * (b.Y - a.Y) : a.X + t * (b.X - a.X);
+        float lo = alongZ ? MathF.Min(portal.Left.Y, portal.Right.Y) : MathF.Min(portal.Left.X, portal.Right.X);
+        float hi = alongZ ? MathF.Max(portal.Left.Y, portal.Right.Y) : MathF.Max(portal.Left.X, portal.Right.X);
+        return along >= lo && along <= hi;
     }
 
     float GapToGoal(int region, Vector2 goal)
