@@ -65,14 +65,7 @@ internal sealed class ConvexFootprint
         if (Contains(p)) return 0f;
         float best = float.PositiveInfinity;
         for (int i = 0; i < _points.Length; i++)
-        {
-            var a = _points[i];
-            var b = _points[(i + 1) % _points.Length];
-            var ab = b - a;
-            float lenSq = ab.LengthSquared();
-            float t = lenSq > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / lenSq, 0f, 1f) : 0f;
-            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
-        }
+            best = MathF.Min(best, GroundGeometry.PointToSegment(p, _points[i], _points[(i + 1) % _points.Length]));
         return best;
     }
 }

@@ -18,6 +18,8 @@ public sealed class NavAgentSimulation
     float _angularSpeed = 120f;
     float _stoppingDistance;
     float _radius = 0.5f;
+    float _jammedFor;
+    float _passThroughLeft;
 
     public NavAgentSimulation(NavMesh mesh, Vector3 position)
     {
@@ -120,6 +122,7 @@ public sealed class NavAgentSimulation
     {
         ResetPath();
         Velocity = Vector3.Zero;
+        _jammedFor = _passThroughLeft = 0f;
         if (!Mesh.FindNearest(position, Mesh.QuerySnapDistance, AreaMask, out var hit))
         {
             IsOnMesh = false;
@@ -138,6 +141,8 @@ public sealed class NavAgentSimulation
         if (_atEnd || !HasPath) Velocity = Vector3.Zero;
 
         bool driving = HasPath && !_atEnd && !IsStopped;
+        var startOfStep = Position;
+        float want = 0f;
         var desired = Vector3.Zero;
         if (driving)
         {
@@ -145,9 +150,10 @@ public sealed class NavAgentSimulation
             float remaining = RemainingDistance;
             if (remaining > _stoppingDistance)
             {
-                float want = _speed;
+                want = _speed;
                 if (AutoBraking) want = MathF.Min(want, MathF.Sqrt(2f * _acceleration * (remaining - _stoppingDistance)));
-                desired = ToGround(SteeringTarget - Position).Normalized() * want;
+                desired = ToGround(SteeringTarget - Position).Normalized();
+                desired = SteerPastAgents(new Vector2(desired.X, desired.Z)) * want;
             }
             else if (!AutoBraking)
             {
@@ -176,7 +182,33 @@ public sealed class NavAgentSimulation
         }
 
         TurnTowardTravel(deltaTime);
-        KeepApart();
+        if (_passThroughLeft <= 0f) KeepApart();
+        WatchForJams(driving, want, Flat(Position - startOfStep).Length(), deltaTime);
+    }
+
+    /// <summary>Seconds an agent may be held up by others before it drives through them.</summary>
+    const float JamSeconds = 1f;
+
+    /// <summary>
+    /// Agents that meet in a passage too narrow to pass would push against each other for ever; one
+    /// held up for a while stops keeping apart until it has driven a few of its radii on.
+    /// </summary>
+    void WatchForJams(bool driving, float want, float moved, float deltaTime)
+    {
+        if (_passThroughLeft > 0f)
+        {
+            _passThroughLeft -= moved;
+            return;
+        }
+        if (!driving || want <= 0f || moved >= 0.25f * want * deltaTime)
+        {
+            _jammedFor = 0f;
+            return;
+        }
+        _jammedFor += deltaTime;
+        if (_jammedFor < JamSeconds) return;
+        _jammedFor = 0f;
+        _passThroughLeft = 4f * MathF.Max(_radius, Mesh.CellSize);
     }
 
     /// <summary>Drops corners already reached, and corners cut short because the one after is in plain sight.</summary>
@@ -209,6 +241,44 @@ public sealed class NavAgentSimulation
         Heading = Mathf.Repeat(turned, 360f) % 360f;
     }
 
+    /// <summary>
+    /// Bends the direction of travel around joined agents just ahead, so two agents meeting head-on
+    /// both keep to their right and pass instead of pushing against each other.
+    /// </summary>
+    Vector3 SteerPastAgents(Vector2 direction)
+    {
+        var agents = Mesh.Agents;
+        if (agents.Count < 2 || direction == Vector2.Zero || _passThroughLeft > 0f) return new Vector3(direction.X, 0f, direction.Y);
+        var right = new Vector2(direction.Y, -direction.X);
+        var me = Flat(Position);
+        var bend = Vector2.Zero;
+        bool joined = false;
+        foreach (var other in agents)
+        {
+            if (ReferenceEquals(other, this))
+            {
+                joined = true;
+                continue;
+            }
+            if (!other.IsOnMesh) continue;
+            var toOther = Flat(other.Position) - me;
+            float gap = _radius + other._radius;
+            float reach = gap + MathF.Max(_speed, 1f) * LookAhead;
+            float dist = toOther.Length();
+            float ahead = Vector2.Dot(toOther, direction);
+            float side = Vector2.Dot(toOther, right);
+            if (dist > reach || dist < 1e-5f || ahead <= 0f || MathF.Abs(side) >= gap) continue;
+            float away = side > gap * 0.1f ? -1f : 1f;
+            bend += right * (away * (1f - dist / reach));
+        }
+        if (!joined) bend = Vector2.Zero;
+        var bent = (direction + bend).Normalized();
+        return new Vector3(bent.X, 0f, bent.Y);
+    }
+
+    /// <summary>Seconds of travel ahead within which other agents are steered around.</summary>
+    const float LookAhead = 0.75f;
+
     void KeepApart()
     {
         var agents = Mesh.Agents;
@@ -230,7 +300,8 @@ public sealed class NavAgentSimulation
             if (dist >= gap) continue;
             // Agents on the same spot part along x, the later one to +x.
             var dir = dist > 1e-5f ? away / dist : new Vector2(own > i ? 1f : -1f, 0f);
-            push += dir * ((gap - dist) * 0.5f);
+            // Each agent clears its own overlaps on its step, so after it no pair overlaps.
+            push += dir * (gap - dist);
         }
         if (push == Vector2.Zero) return;
         Position = Mesh.MoveAlong(Position, Position + new Vector3(push.X, 0f, push.Y), AreaMask, out _);

@@ -50,12 +50,29 @@ internal sealed class NavGrid
     public float LineX(int x) => OriginX + x * CellSize;
     public float LineZ(int z) => OriginZ + z * CellSize;
 
-    /// <summary>The walkable cell under a ground-plane point, or -1.</summary>
+    /// <summary>
+    /// The walkable cell under a ground-plane point, or -1. A point within a hair of a cell's side also
+    /// counts as on that cell, so points placed exactly on a side don't fall off through rounding.
+    /// </summary>
     public int CellAt(float x, float z, int areaMask)
     {
-        int cx = CellX(x), cz = CellZ(z);
-        if (!InGrid(cx, cz)) return -1;
-        int c = Index(cx, cz);
+        float fx = (x - OriginX) / CellSize, fz = (z - OriginZ) / CellSize;
+        int cx = (int)MathF.Floor(fx), cz = (int)MathF.Floor(fz);
+        int c = AcceptedAt(cx, cz, areaMask);
+        if (c >= 0) return c;
+        const float hair = 1e-3f;
+        int nx = fx - cx < hair ? cx - 1 : fx - cx > 1f - hair ? cx + 1 : cx;
+        int nz = fz - cz < hair ? cz - 1 : fz - cz > 1f - hair ? cz + 1 : cz;
+        if (nx != cx && (c = AcceptedAt(nx, cz, areaMask)) >= 0) return c;
+        if (nz != cz && (c = AcceptedAt(cx, nz, areaMask)) >= 0) return c;
+        if (nx != cx && nz != cz && (c = AcceptedAt(nx, nz, areaMask)) >= 0) return c;
+        return -1;
+    }
+
+    int AcceptedAt(int x, int z, int areaMask)
+    {
+        if (!InGrid(x, z)) return -1;
+        int c = Index(x, z);
         return Accepts(c, areaMask) ? c : -1;
     }
 

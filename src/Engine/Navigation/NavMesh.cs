@@ -278,7 +278,7 @@ public sealed class NavMesh
     bool Trace(Vector2 a, Vector2 b, int areaMask, ref int cell, out Vector2 stop, out Vector2 normal)
     {
         var d = b - a;
-        int cx = _grid.CellX(a.X), cz = _grid.CellZ(a.Y);
+        int cx = cell % _grid.Width, cz = cell / _grid.Width;
         int stepX = Math.Sign(d.X), stepZ = Math.Sign(d.Y);
         float tMaxX = stepX == 0 ? float.PositiveInfinity : (_grid.LineX(stepX > 0 ? cx + 1 : cx) - a.X) / d.X;
         float tMaxZ = stepZ == 0 ? float.PositiveInfinity : (_grid.LineZ(stepZ > 0 ? cz + 1 : cz) - a.Y) / d.Y;

@@ -72,10 +72,10 @@ public sealed class NavMeshBuilder
 
         var grid = new NavGrid(min.X, min.Y, s.CellSize, (int)width, (int)depth, s.MaxStepHeight);
         foreach (var g in ground) Rasterise(grid, g);
-        // The clearance test looks at cell centres; half a cell more keeps whole cells clear.
-        float clearance = s.AgentRadius + s.CellSize * 0.5f - s.CellSize * 1e-4f;
-        if (s.ErodeGroundEdges && s.AgentRadius > 0f) ErodeEdges(grid, clearance);
-        foreach (var o in _obstacles) CutOut(grid, o, clearance);
+        // Whole cells keep the clearance: edge distances are taken from cell centres, so half a cell more.
+        float tolerance = s.CellSize * 1e-4f;
+        if (s.ErodeGroundEdges && s.AgentRadius > 0f) ErodeEdges(grid, s.AgentRadius + s.CellSize * 0.5f - tolerance);
+        foreach (var o in _obstacles) CutOut(grid, o, s.AgentRadius - tolerance);
 
         NavRegionBuilder.Build(grid, s.MaxRegionCells, out var regions, out var portals, out var cellRegion);
         return new NavMesh(s, grid, regions, portals, cellRegion);
@@ -99,14 +99,16 @@ public sealed class NavMeshBuilder
         }
     }
 
+    /// <summary>Clears every cell whose square comes nearer to the obstacle than the clearance.</summary>
     static void CutOut(NavGrid grid, NavObstacle o, float clearance)
     {
-        CellRange(grid, o.Min, o.Max, clearance, out int x0, out int z0, out int x1, out int z1);
+        CellRange(grid, o.Min, o.Max, clearance + grid.CellSize, out int x0, out int z0, out int x1, out int z1);
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
             {
-                if (o.DistanceTo(grid.CellCenter(x, z)) < clearance) grid.Areas[grid.Index(x, z)] = 0;
+                var min = new Vector2(grid.LineX(x), grid.LineZ(z));
+                if (o.DistanceToBox(min, min + new Vector2(grid.CellSize)) < clearance) grid.Areas[grid.Index(x, z)] = 0;
             }
         }
     }
