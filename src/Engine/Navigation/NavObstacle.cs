@@ -46,6 +46,9 @@ public sealed class NavObstacle
         return new NavObstacle(ConvexFootprint.HullOf(corners));
     }
 
+    /// <summary>A unit cube (a cube primitive) under the transform's pose and scale.</summary>
+    public static NavObstacle Box(Transform box) => Box(box.position, box.lossyScale, box.rotation);
+
     /// <summary>An upright cylinder of any height: a disc on the ground plane.</summary>
     public static NavObstacle Circle(Vector3 center, float radius) => new(new Vector2(center.X, center.Z), MathF.Abs(radius));
 

@@ -64,6 +64,10 @@ public sealed class NavWalkableArea
         return new NavWalkableArea(ConvexFootprint.HullOf(corners), faceCenter, normal, area);
     }
 
+    /// <summary>The top of a unit cube (a cube primitive) under the transform's pose and scale.</summary>
+    public static NavWalkableArea BoxTop(Transform box, int area = NavArea.Walkable) =>
+        BoxTop(box.position, box.lossyScale, box.rotation, area);
+
     /// <summary>Height of the surface above a ground-plane point.</summary>
     internal float HeightAt(float x, float z)
     {
