@@ -2,6 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 
+namespace Benchmarks;
+
 /// <summary>Path queries, sampling and baking on a 100 x 100 arena with 30 obstacles.</summary>
 [MemoryDiagnoser]
 public class NavigationBenchmarks
