@@ -22,7 +22,7 @@ public class NavigationBenchmarks
         _ground = new[] { NavWalkableArea.Rectangle(Vector3.Zero, 100f, 100f) };
         _obstacles = Arena(30, seed: 7);
         _mesh = NavMeshBuilder.Bake(_ground, _obstacles);
-        if (!_mesh.CalculatePath(CornerA, CornerB, NavArea.AllAreas, _path) || _path.status != NavMeshPathStatus.PathComplete)
+        if (!_mesh.CalculatePath(CornerA, CornerB, NavArea.AllAreas, _path) || _path.Status != NavMeshPathStatus.PathComplete)
             throw new InvalidOperationException("The benchmark arena has no path across it.");
         Console.WriteLine($"// regions: {_mesh.RegionCount}, corners: {_path.CornerCount}, length: {_path.Length:F1}");
     }

@@ -64,7 +64,7 @@ public sealed class NavAgentSimulation
 
     public bool HasPath => _path.CornerCount > 0;
     public bool PathPending => false;
-    public NavMeshPathStatus PathStatus => HasPath ? _path.status : NavMeshPathStatus.PathInvalid;
+    public NavMeshPathStatus PathStatus => HasPath ? _path.Status : NavMeshPathStatus.PathInvalid;
 
     /// <summary>While set the agent keeps its path but brakes to a halt.</summary>
     public bool IsStopped { get; set; }

@@ -100,4 +100,76 @@ internal sealed class NavGrid
         float h = Heights[Index(x, z)];
         return MathF.Abs(h - own) <= MaxStep ? h : own;
     }
+
+    /// <summary>
+    /// Walks the grid cells under the segment; stops at the first crossing into a cell that isn't
+    /// connected or isn't in the mask. <paramref name="cell"/> ends as the last cell reached.
+    /// </summary>
+    public bool Trace(Vector2 a, Vector2 b, int areaMask, ref int cell, out Vector2 stop, out Vector2 normal)
+    {
+        var d = b - a;
+        int cx = cell % Width, cz = cell / Width;
+        int stepX = Math.Sign(d.X), stepZ = Math.Sign(d.Y);
+        float tMaxX = stepX == 0 ? float.PositiveInfinity : (LineX(stepX > 0 ? cx + 1 : cx) - a.X) / d.X;
+        float tMaxZ = stepZ == 0 ? float.PositiveInfinity : (LineZ(stepZ > 0 ? cz + 1 : cz) - a.Y) / d.Y;
+        float tDeltaX = stepX == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(d.X);
+        float tDeltaZ = stepZ == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(d.Y);
+        float tie = 1e-6f;
+        while (true)
+        {
+            float t = MathF.Min(tMaxX, tMaxZ);
+            if (t > 1f)
+            {
+                stop = b;
+                normal = Vector2.Zero;
+                return false;
+            }
+            bool moveX = tMaxX < tMaxZ - tie, moveZ = tMaxZ < tMaxX - tie;
+            if (!moveX && !moveZ)
+            {
+                // Through a cell corner: either way round will do.
+                int viaX = Joins(cell, cx + stepX, cz, areaMask);
+                int viaZ = Joins(cell, cx, cz + stepZ, areaMask);
+                int diagonal = viaX >= 0 ? Joins(viaX, cx + stepX, cz + stepZ, areaMask) : -1;
+                if (diagonal < 0 && viaZ >= 0) diagonal = Joins(viaZ, cx + stepX, cz + stepZ, areaMask);
+                if (diagonal < 0)
+                {
+                    stop = a + d * t;
+                    normal = viaX < 0 ? new Vector2(-stepX, 0f) : new Vector2(0f, -stepZ);
+                    return true;
+                }
+                cx += stepX;
+                cz += stepZ;
+                cell = diagonal;
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+                continue;
+            }
+            int next = moveX ? Joins(cell, cx + stepX, cz, areaMask) : Joins(cell, cx, cz + stepZ, areaMask);
+            if (next < 0)
+            {
+                stop = a + d * t;
+                normal = moveX ? new Vector2(-stepX, 0f) : new Vector2(0f, -stepZ);
+                return true;
+            }
+            cell = next;
+            if (moveX)
+            {
+                cx += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                cz += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+        }
+    }
+
+    int Joins(int from, int x, int z, int areaMask)
+    {
+        if (!InGrid(x, z)) return -1;
+        int c = Index(x, z);
+        return Accepts(c, areaMask) && Connected(from, c) ? c : -1;
+    }
 }

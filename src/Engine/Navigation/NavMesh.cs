@@ -219,7 +219,7 @@ public sealed class NavMesh
         DropNeedlessCorners(areaMask);
 
         foreach (var c in _corners) path.corners.Add(OnGround(c));
-        path.status = reached ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        path.Status = reached ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
     }
 
@@ -236,7 +236,7 @@ public sealed class NavMesh
             var from = _corners[kept - 1];
             var to = _corners[i + 1];
             int cell = _grid.CellAt(from.X, from.Y, areaMask);
-            if (cell >= 0 && !Trace(from, to, areaMask, ref cell, out _, out _)) continue;
+            if (cell >= 0 && !_grid.Trace(from, to, areaMask, ref cell, out _, out _)) continue;
             _corners[kept++] = _corners[i];
         }
         _corners[kept++] = _corners[^1];
@@ -245,8 +245,8 @@ public sealed class NavMesh
 
     /// <summary>
     /// Traces the ground-plane line from <paramref name="source"/> toward <paramref name="target"/> over
-    /// the mesh. True when it meets an edge (hit holds where and the edge's normal); false when the whole
-    /// line is walkable (hit holds the target on the ground).
+    /// the mesh. True when it meets an edge (hit holds where, the edge's normal and the distance along
+    /// the ground plane); false when the whole line is walkable (hit holds the target on the ground).
     /// </summary>
     public bool Raycast(Vector3 source, Vector3 target, int areaMask, out NavMeshHit hit)
     {
@@ -258,7 +258,7 @@ public sealed class NavMesh
             hit = new NavMeshHit { position = source, normal = Vector3.Zero, distance = 0f, mask = 0, hit = true };
             return true;
         }
-        bool blocked = Trace(a, b, areaMask, ref cell, out var stop, out var edgeNormal);
+        bool blocked = _grid.Trace(a, b, areaMask, ref cell, out var stop, out var edgeNormal);
         var position = new Vector3(stop.X, _grid.HeightAt(cell, stop.X, stop.Y), stop.Y);
         hit = new NavMeshHit
         {
@@ -272,78 +272,6 @@ public sealed class NavMesh
     }
 
     /// <summary>
-    /// Walks the grid cells under the segment; stops at the first crossing into a cell that isn't
-    /// connected or isn't in the mask. <paramref name="cell"/> ends as the last cell reached.
-    /// </summary>
-    bool Trace(Vector2 a, Vector2 b, int areaMask, ref int cell, out Vector2 stop, out Vector2 normal)
-    {
-        var d = b - a;
-        int cx = cell % _grid.Width, cz = cell / _grid.Width;
-        int stepX = Math.Sign(d.X), stepZ = Math.Sign(d.Y);
-        float tMaxX = stepX == 0 ? float.PositiveInfinity : (_grid.LineX(stepX > 0 ? cx + 1 : cx) - a.X) / d.X;
-        float tMaxZ = stepZ == 0 ? float.PositiveInfinity : (_grid.LineZ(stepZ > 0 ? cz + 1 : cz) - a.Y) / d.Y;
-        float tDeltaX = stepX == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(d.X);
-        float tDeltaZ = stepZ == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(d.Y);
-        float tie = 1e-6f;
-        while (true)
-        {
-            float t = MathF.Min(tMaxX, tMaxZ);
-            if (t > 1f)
-            {
-                stop = b;
-                normal = Vector2.Zero;
-                return false;
-            }
-            bool moveX = tMaxX < tMaxZ - tie, moveZ = tMaxZ < tMaxX - tie;
-            if (!moveX && !moveZ)
-            {
-                // Through a cell corner: either way round will do.
-                int viaX = Joins(cell, cx + stepX, cz, areaMask);
-                int viaZ = Joins(cell, cx, cz + stepZ, areaMask);
-                int diagonal = viaX >= 0 ? Joins(viaX, cx + stepX, cz + stepZ, areaMask) : -1;
-                if (diagonal < 0 && viaZ >= 0) diagonal = Joins(viaZ, cx + stepX, cz + stepZ, areaMask);
-                if (diagonal < 0)
-                {
-                    stop = a + d * t;
-                    normal = viaX < 0 ? new Vector2(-stepX, 0f) : new Vector2(0f, -stepZ);
-                    return true;
-                }
-                cx += stepX;
-                cz += stepZ;
-                cell = diagonal;
-                tMaxX += tDeltaX;
-                tMaxZ += tDeltaZ;
-                continue;
-            }
-            int next = moveX ? Joins(cell, cx + stepX, cz, areaMask) : Joins(cell, cx, cz + stepZ, areaMask);
-            if (next < 0)
-            {
-                stop = a + d * t;
-                normal = moveX ? new Vector2(-stepX, 0f) : new Vector2(0f, -stepZ);
-                return true;
-            }
-            cell = next;
-            if (moveX)
-            {
-                cx += stepX;
-                tMaxX += tDeltaX;
-            }
-            else
-            {
-                cz += stepZ;
-                tMaxZ += tDeltaZ;
-            }
-        }
-    }
-
-    int Joins(int from, int x, int z, int areaMask)
-    {
-        if (!_grid.InGrid(x, z)) return -1;
-        int c = _grid.Index(x, z);
-        return _grid.Accepts(c, areaMask) && _grid.Connected(from, c) ? c : -1;
-    }
-
-    /// <summary>
     /// Moves a point on the mesh toward a target, stopping at edges and sliding along them. Returns
     /// the new point on the ground; <paramref name="blocked"/> tells whether an edge stopped it.
     /// </summary>
@@ -354,14 +282,14 @@ public sealed class NavMesh
         int cell = _grid.CellAt(a.X, a.Y, areaMask);
         if (cell < 0) return from;
         var b = Flat(to);
-        if (!Trace(a, b, areaMask, ref cell, out var stop, out var normal)) return OnGround(b, cell);
+        if (!_grid.Trace(a, b, areaMask, ref cell, out var stop, out var normal)) return OnGround(b, cell);
         blocked = true;
         float back = CellSize * 1e-3f;
         var inside = stop + normal * back;
         var rest = b - inside;
         var slide = rest - normal * Vector2.Dot(rest, normal);
         int slideCell = cell;
-        if (slide.LengthSquared() > 1e-12f && Trace(inside, inside + slide, areaMask, ref slideCell, out var slideStop, out var slideNormal))
+        if (slide.LengthSquared() > 1e-12f && _grid.Trace(inside, inside + slide, areaMask, ref slideCell, out var slideStop, out var slideNormal))
             return OnGround(slideStop + slideNormal * back, slideCell);
         return OnGround(inside + slide, slideCell);
     }

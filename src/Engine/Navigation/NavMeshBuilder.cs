@@ -74,7 +74,7 @@ public sealed class NavMeshBuilder
         foreach (var g in ground) Rasterise(grid, g);
         // Whole cells keep the clearance: edge distances are taken from cell centres, so half a cell more.
         float tolerance = s.CellSize * 1e-4f;
-        if (s.ErodeGroundEdges && s.AgentRadius > 0f) ErodeEdges(grid, s.AgentRadius + s.CellSize * 0.5f - tolerance);
+        if (s.ErodeGroundEdges && s.AgentRadius > 0f) GroundEdgeErosion.Apply(grid, s.AgentRadius + s.CellSize * 0.5f - tolerance);
         foreach (var o in _obstacles) CutOut(grid, o, s.AgentRadius - tolerance);
 
         NavRegionBuilder.Build(grid, s.MaxRegionCells, out var regions, out var portals, out var cellRegion);
@@ -112,61 +112,6 @@ public sealed class NavMeshBuilder
             }
         }
     }
-
-    /// <summary>
-    /// Removes cells closer than the clearance to an edge of the ground (a drop, a wall of ground or
-    /// the end of it). Distances come from a two-pass chamfer sweep seeded at the edge cells.
-    /// </summary>
-    static void ErodeEdges(NavGrid grid, float clearance)
-    {
-        int w = grid.Width, d = grid.Depth;
-        float cs = grid.CellSize, diag = cs * MathF.Sqrt(2f);
-        var dist = new float[w * d];
-        for (int z = 0; z < d; z++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                int c = grid.Index(x, z);
-                dist[c] = grid.Areas[c] == 0 ? 0f : IsEdgeCell(grid, x, z) ? cs * 0.5f : float.PositiveInfinity;
-            }
-        }
-        for (int z = 0; z < d; z++)
-        {
-            for (int x = 0; x < w; x++) Relax(grid, dist, x, z, -1, 0, cs, -1, -1, diag, 0, -1, cs, 1, -1, diag);
-        }
-        for (int z = d - 1; z >= 0; z--)
-        {
-            for (int x = w - 1; x >= 0; x--) Relax(grid, dist, x, z, 1, 0, cs, 1, 1, diag, 0, 1, cs, -1, 1, diag);
-        }
-        for (int c = 0; c < dist.Length; c++)
-        {
-            if (grid.Areas[c] != 0 && dist[c] < clearance) grid.Areas[c] = 0;
-        }
-    }
-
-    static void Relax(NavGrid g, float[] dist, int x, int z,
-        int ax, int az, float wa, int bx, int bz, float wb, int cx, int cz, float wc, int dx, int dz, float wd)
-    {
-        int c = g.Index(x, z);
-        if (g.Areas[c] == 0) return;
-        float best = dist[c];
-        best = MathF.Min(best, From(g, dist, x + ax, z + az, wa));
-        best = MathF.Min(best, From(g, dist, x + bx, z + bz, wb));
-        best = MathF.Min(best, From(g, dist, x + cx, z + cz, wc));
-        best = MathF.Min(best, From(g, dist, x + dx, z + dz, wd));
-        dist[c] = best;
-    }
-
-    static float From(NavGrid g, float[] dist, int x, int z, float step) =>
-        g.IsWalkable(x, z) ? dist[g.Index(x, z)] + step : float.PositiveInfinity;
-
-    static bool IsEdgeCell(NavGrid g, int x, int z)
-    {
-        int c = g.Index(x, z);
-        return !Joins(g, c, x + 1, z) || !Joins(g, c, x - 1, z) || !Joins(g, c, x, z + 1) || !Joins(g, c, x, z - 1);
-    }
-
-    static bool Joins(NavGrid g, int c, int x, int z) => g.InGrid(x, z) && g.Connected(c, g.Index(x, z));
 
     static void CellRange(NavGrid g, Vector2 min, Vector2 max, float margin, out int x0, out int z0, out int x1, out int z1)
     {

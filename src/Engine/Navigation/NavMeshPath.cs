@@ -19,7 +19,7 @@ public sealed class NavMeshPath
 {
     internal readonly List<Vector3> corners = new();
 
-    public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
+    public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 
     public IReadOnlyList<Vector3> Corners => corners;
 
@@ -39,6 +39,6 @@ public sealed class NavMeshPath
     public void Clear()
     {
         corners.Clear();
-        status = NavMeshPathStatus.PathInvalid;
+        Status = NavMeshPathStatus.PathInvalid;
     }
 }

@@ -229,10 +229,12 @@ public class NavAgentSimulationTests : EngineTestBase
     public void AgentPushedAgainstAnObstacleStaysOnTheMesh()
     {
         var mesh = ArenaWithBox();
-        var agent = new NavAgentSimulation(mesh, new Vector3(-3f, 0f, 0f));
-        agent.Velocity = new Vector3(20f, 0f, 3f); // forced toward the box
+        var agent = new NavAgentSimulation(mesh, new Vector3(-3f, 0f, 0f)) { Acceleration = 1f };
+        agent.SetDestination(new Vector3(-3f, 0f, 10f));
         agent.IsStopped = true;
+        agent.Velocity = new Vector3(20f, 0f, 3f); // thrown at the box, braking slowly
         for (int i = 0; i < 10; i++) agent.Step(Frame);
+        Assert.True(agent.Position.Z > 0.3f, $"slid along the box's side to {agent.Position}");
         Assert.True(mesh.IsOnMesh(agent.Position));
         Assert.True(NavTestArenas.DistanceToBox(agent.Position, BoxCenter, BoxSize) >= NavTestArenas.Radius - 0.05f);
     }

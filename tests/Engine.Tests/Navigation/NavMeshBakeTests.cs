@@ -46,7 +46,7 @@ public class NavMeshBakeTests : EngineTestBase
 
         var path = new NavMeshPath();
         Assert.True(mesh.CalculatePath(new Vector3(-5f, 0f, 0f), new Vector3(14f, 2f, 3f), NavArea.AllAreas, path));
-        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
         // Up the ramp, not up the platform's 2-unit side.
         Assert.All(NavTestArenas.Along(path.Corners).Where(p => p.X > 1f && p.X < 9f), p => Assert.InRange(p.Z, -1.6f, 1.6f));
     }
@@ -61,7 +61,7 @@ public class NavMeshBakeTests : EngineTestBase
 
         mesh.CalculatePath(new Vector3(-5f, 0f, 0f), new Vector3(8f, 2f, 0f), NavArea.AllAreas, path);
 
-        Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
         Assert.Equal(0f, path.Corners[^1].Y, 3);
     }
 

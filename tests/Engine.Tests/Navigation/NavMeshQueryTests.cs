@@ -48,7 +48,7 @@ public class NavMeshQueryTests : EngineTestBase
 
         Assert.True(mesh.CalculatePath(new Vector3(-15f, 0f, -10f), new Vector3(12f, 0f, 14f), NavArea.AllAreas, path));
 
-        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
         Assert.Equal(new[] { new Vector3(-15f, 0f, -10f), new Vector3(12f, 0f, 14f) }, path.Corners);
     }
 
@@ -62,7 +62,7 @@ public class NavMeshQueryTests : EngineTestBase
 
         Assert.True(mesh.CalculatePath(from, to, NavArea.AllAreas, path));
 
-        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
         Assert.Equal(4, path.CornerCount); // start, two corners past the box's side, end
         Assert.All(NavTestArenas.Along(path.Corners), p => Assert.True(NavTestArenas.DistanceToBox(p, BoxCenter, BoxSize) >= NavTestArenas.Radius - 0.01f));
         // Tight around the box: the side of the box plus its clearance, not a wide detour.
@@ -78,7 +78,7 @@ public class NavMeshQueryTests : EngineTestBase
 
         Assert.True(mesh.CalculatePath(new Vector3(-10f, 0f, 5f), new Vector3(10f, 0f, -3f), NavArea.AllAreas, path));
 
-        Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
         var end = path.Corners[^1];
         Assert.Equal(-1f, end.X, 2); // the wall's side (x = -0.5) less the clearance
         Assert.Equal(-3f, end.Z, 1);
@@ -92,7 +92,7 @@ public class NavMeshQueryTests : EngineTestBase
 
         mesh.CalculatePath(Vector3.Zero, new Vector3(0f, 0f, 80f), NavArea.AllAreas, path);
 
-        Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
         Assert.Equal(19.5f, path.Corners[^1].Z, 1);
     }
 
@@ -102,7 +102,7 @@ public class NavMeshQueryTests : EngineTestBase
         var mesh = NavTestArenas.Flat();
         var path = new NavMeshPath();
         Assert.False(mesh.CalculatePath(new Vector3(60f, 0f, 0f), Vector3.Zero, NavArea.AllAreas, path));
-        Assert.Equal(NavMeshPathStatus.PathInvalid, path.status);
+        Assert.Equal(NavMeshPathStatus.PathInvalid, path.Status);
         Assert.Equal(0, path.CornerCount);
     }
 
@@ -125,7 +125,7 @@ public class NavMeshQueryTests : EngineTestBase
 
         Assert.True(mesh.CalculatePath(from, to, mask, path));
 
-        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
         if (!detour)
         {
             Assert.Equal(16f, path.Length, 2);
