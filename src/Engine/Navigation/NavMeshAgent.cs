@@ -140,6 +140,16 @@ public sealed class NavMeshAgent : Component
         var mesh = NavMesh.Active;
         if (mesh == null) return null;
         if (_agent != null && _agent.Mesh == mesh) return _agent;
+        // Agents join a new mesh in the order they were switched on, and keep apart in that order.
+        foreach (var agent in Active)
+        {
+            if (agent._agent == null || agent._agent.Mesh != mesh) agent.JoinMesh(mesh);
+        }
+        return _agent?.Mesh == mesh ? _agent : JoinMesh(mesh);
+    }
+
+    NavAgentSimulation JoinMesh(NavMesh mesh)
+    {
         _agent?.Leave();
         var agent = new NavAgentSimulation(mesh, transform.position)
         {
@@ -153,7 +163,6 @@ public sealed class NavMeshAgent : Component
             IsStopped = _isStopped,
             Heading = Yaw(transform.forward),
         };
-        // Joining follows the order the agents were switched on, so they keep apart in that order.
         agent.Join();
         _agent = agent;
         Place(agent);

@@ -120,6 +120,22 @@ public class NavMeshAgentTests : EngineTestBase
     }
 
     [Fact]
+    public void AgentsSwitchedOnBeforeTheBakeJoinTheMeshInThatOrder()
+    {
+        var first = Tank("first", new Vector3(-10f, 0f, 0f));
+        var second = Tank("second", new Vector3(10f, 0f, 0f));
+        BuildArena();
+
+        first.SetDestination(Vector3.Zero); // one asking brings every waiting agent in, in switch-on order
+
+        Assert.Equal(new[] { "first", "second" }, NavMesh.Active!.Agents.Select(a => AgentName(a, first, second)));
+    }
+
+    static string AgentName(NavAgentSimulation sim, NavMeshAgent first, NavMeshAgent second) =>
+        Vector3.Distance(sim.Position, first.transform.position) < 1e-3f ? "first" :
+        Vector3.Distance(sim.Position, second.transform.position) < 1e-3f ? "second" : "?";
+
+    [Fact]
     public void LoadingAnotherSceneDropsTheMesh()
     {
         SceneManager.Register(3, new DelegateScene("arena", BuildArena));
