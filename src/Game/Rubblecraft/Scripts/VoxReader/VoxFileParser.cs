@@ -9,8 +9,9 @@ namespace Rubblecraft;
 /// Parses the bytes of a VOX file: header, MAIN and its children, SIZE / XYZI pairs, RGBA and the scene
 /// graph. Every other chunk is skipped by its sizes. Any break of the format throws
 /// <see cref="VoxFormatException"/>; nothing is allocated from a count before the count is known to fit.
+/// Game code reads through <see cref="VoxReader"/>, which logs the failure instead.
 /// </summary>
-internal static class VoxFileParser
+public static class VoxFileParser
 {
     public const int MAX_MODEL_SIZE = 256;
     const int CHUNK_HEADER = 12;
