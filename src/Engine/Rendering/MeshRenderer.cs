@@ -1,0 +1,75 @@
+namespace Engine;
+
+/// <summary>Holds the mesh an object shows.</summary>
+public sealed class MeshFilter : Component
+{
+    Mesh? _mesh;
+
+    public Mesh? mesh
+    {
+        get => _mesh;
+        set => _mesh = value;
+    }
+
+    public Mesh? sharedMesh
+    {
+        get => _mesh;
+        set => _mesh = value;
+    }
+}
+
+/// <summary>Draws the object's <see cref="MeshFilter"/> mesh with a material.</summary>
+public sealed class MeshRenderer : Component
+{
+    static readonly List<MeshRenderer> Enabled = new();
+
+    Material? _material;
+    MeshFilter? _filter;
+
+    public Material sharedMaterial
+    {
+        get => _material ?? Material.Default;
+        set => _material = value;
+    }
+
+    /// <summary>This renderer's own material; copied from the shared one on first use.</summary>
+    public Material material
+    {
+        get
+        {
+            if (_material == null || _material == Material.Default) _material = new Material(sharedMaterial);
+            return _material;
+        }
+        set => _material = value;
+    }
+
+    public static IReadOnlyList<MeshRenderer> AllEnabled => Enabled;
+
+    public Mesh? Mesh => (_filter != null && _filter.IsAlive ? _filter : _filter = GetComponent<MeshFilter>())?.mesh;
+
+    /// <summary>World bounds of the mesh (the mesh bounds' corners carried through the transform).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var m = Mesh;
+            if (m == null) return new Bounds(transform.position, System.Numerics.Vector3.Zero);
+            var b = m.bounds;
+            var result = new Bounds(transform.TransformPoint(b.min), System.Numerics.Vector3.Zero);
+            for (int i = 1; i < 8; i++)
+            {
+                var corner = new System.Numerics.Vector3(
+                    (i & 1) != 0 ? b.max.X : b.min.X,
+                    (i & 2) != 0 ? b.max.Y : b.min.Y,
+                    (i & 4) != 0 ? b.max.Z : b.min.Z);
+                result.Encapsulate(transform.TransformPoint(corner));
+            }
+            return result;
+        }
+    }
+
+    protected internal override void OnEnable() => Enabled.Add(this);
+    protected internal override void OnDisable() => Enabled.Remove(this);
+
+    internal static void ResetAll() => Enabled.Clear();
+}

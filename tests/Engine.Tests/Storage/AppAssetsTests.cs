@@ -1,0 +1,65 @@
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.StorageLayer;
+
+public sealed class AppAssetsTests : IDisposable
+{
+    readonly StorageSandbox _sandbox = new();
+
+    public AppAssetsTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_sandbox.ContentFolder, "models"));
+        File.WriteAllText(Path.Combine(_sandbox.ContentFolder, "models", "tank_0.txt"), "1,2,3;;4");
+        File.WriteAllBytes(Path.Combine(_sandbox.ContentFolder, "models", "tank.vox"), [0x56, 0x4F, 0x58, 0x20]);
+        File.WriteAllText(Path.Combine(_sandbox.Root, "secret.txt"), "outside");
+    }
+
+    public void Dispose() => _sandbox.Dispose();
+
+    [Fact]
+    public void ReadsTextAndBytesBySlashPath()
+    {
+        Assert.True(AppAssets.HasFile("models/tank.vox"));
+        Assert.Equal("1,2,3;;4", AppAssets.ReadText("models/tank_0.txt"));
+        Assert.Equal(new byte[] { 0x56, 0x4F, 0x58, 0x20 }, AppAssets.ReadBytes("models/tank.vox"));
+        Assert.True(AppAssets.HasFile("./models/tank.vox"));
+    }
+
+    [Fact]
+    public void MissingFileIsReportedWithItsPath()
+    {
+        Assert.False(AppAssets.HasFile("models/tank_1.txt"));
+        Assert.False(AppAssets.HasFile("models"));
+
+        var e = Assert.Throws<FileNotFoundException>(() => AppAssets.ReadText("models/tank_1.txt"));
+        Assert.Contains("models/tank_1.txt", e.Message);
+    }
+
+    [Theory]
+    [InlineData("../secret.txt")]
+    [InlineData("models/../../secret.txt")]
+    [InlineData("{root}/secret.txt")]
+    [InlineData("/etc/hostname")]
+    [InlineData("models\\tank.vox")]
+    [InlineData("")]
+    public void PathsLeavingTheContentFolderAreRefused(string pattern)
+    {
+        string path = pattern.Replace("{root}", _sandbox.Root);
+        using var log = Log.Capture();
+
+        Assert.False(AppAssets.HasFile(path));
+        Assert.Single(log.Warnings);
+        var e = Assert.Throws<ArgumentException>(() => AppAssets.ReadText(path));
+        Assert.Contains("refused", e.Message);
+        Assert.Throws<ArgumentException>(() => AppAssets.ReadBytes(path));
+    }
+
+    [Fact]
+    public void DefaultRootIsTheContentFolderBesideTheExecutable()
+    {
+        AppAssets.Reset();
+
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Content"), AppAssets.Root);
+    }
+}
