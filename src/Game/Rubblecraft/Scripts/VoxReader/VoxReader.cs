@@ -8,6 +8,22 @@ namespace Rubblecraft;
 /// </summary>
 public static class VoxReader
 {
+    /// <summary>Reads a VOX file packed with the game, by its '/' path inside the content folder.</summary>
+    public static VoxModelSet? ReadVoxFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = AppAssets.ReadBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Can't read VOX file \"{path}\": {e.Message}");
+            return null;
+        }
+        return ReadVoxFile(bytes, path);
+    }
+
     public static VoxModelSet? ReadVoxFile(byte[] bytes, string fileName) => ReadVoxFile(bytes.AsSpan(), fileName);
 
     public static VoxModelSet? ReadVoxFile(ReadOnlySpan<byte> bytes, string fileName)
