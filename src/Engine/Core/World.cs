@@ -208,6 +208,7 @@ public static class World
             if (c.IsAlive) Lifecycle.Invoke(c, nameof(Component.OnApplicationQuit), static x => x.OnApplicationQuit());
         });
         Quitting?.Invoke();
+        Jobs.CompleteAll();
         Preferences.SaveIfDirty();
     }
 
@@ -248,6 +249,7 @@ public static class World
         TimedDestroy.Clear();
         Lifecycle.Clear();
         Routines.Clear();
+        Jobs.Reset();
         Time.Reset();
         Application.Reset();
         SceneManager.Reset();

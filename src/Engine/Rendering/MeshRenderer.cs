@@ -24,23 +24,36 @@ public sealed class MeshRenderer : Component
     static readonly List<MeshRenderer> Enabled = new();
 
     Material? _material;
+    bool _ownsMaterial;
     MeshFilter? _filter;
 
     public Material sharedMaterial
     {
         get => _material ?? Material.Default;
-        set => _material = value;
+        set
+        {
+            _material = value;
+            _ownsMaterial = false;
+        }
     }
 
-    /// <summary>This renderer's own material; copied from the shared one on first use.</summary>
+    /// <summary>This renderer's own material; copied from the shared one on first use, so changes stay here.</summary>
     public Material material
     {
         get
         {
-            if (_material == null || _material == Material.Default) _material = new Material(sharedMaterial);
-            return _material;
+            if (!_ownsMaterial)
+            {
+                _material = new Material(sharedMaterial);
+                _ownsMaterial = true;
+            }
+            return _material!;
         }
-        set => _material = value;
+        set
+        {
+            _material = value;
+            _ownsMaterial = true;
+        }
     }
 
     public static IReadOnlyList<MeshRenderer> AllEnabled => Enabled;
