@@ -12,7 +12,8 @@ public sealed class MeshBuilderParallel : IDisposable
 
     /// <summary>
     /// Copies the grid and schedules the job; returns at once. With <paramref name="parallel"/> the slices
-    /// spread over the workers in batches of 64; otherwise they run in order on one worker. The quad
+    /// spread over the workers in batches of at most 64 (see <see cref="BatchSize"/>); otherwise they run
+    /// in order on one worker. The quad
     /// buffer is sized as in <see cref="MeshBuilder.StartMeshDrawing"/>.
     /// </summary>
     public void StartMeshDrawing(VoxelData chunk, Int4 meshIndexes, Allocator allocator, bool parallel)
@@ -27,10 +28,16 @@ public sealed class MeshBuilderParallel : IDisposable
         };
         int items = VoxelRenderJobParallel.ItemCount(chunk.Size);
         // One batch of every item is the in-order run on one worker; the batch form shares a scratch mask.
-        handle = greedyJob.ScheduleBatch(items, parallel ? BATCH_SIZE : items);
+        handle = greedyJob.ScheduleBatch(items, parallel ? BatchSize(items) : items);
     }
 
     public bool IsCompleted() => handle.IsCompleted;
+
+    /// <summary>
+    /// At most 64 slices per batch, and fewer when that would leave workers idle: a 62^3 grid has only
+    /// 189 slices, which batches of 64 would give to three workers.
+    /// </summary>
+    public static int BatchSize(int items) => Math.Clamp((items + Jobs.WorkerCount - 1) / Jobs.WorkerCount, 1, BATCH_SIZE);
 
     /// <inheritdoc cref="MeshBuilder.GetVoxelObject"/>
     public Mesh? GetVoxelObject(bool use32BitInt)

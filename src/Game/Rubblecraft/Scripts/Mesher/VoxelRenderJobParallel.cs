@@ -24,23 +24,41 @@ public struct VoxelRenderJobParallel : IJobFor, IJobForBatch, IQuadSink
     public void Execute(int index)
     {
         var (axis, slice) = ItemToSlice(index, chunkSize);
-        var mask = new NativeArray<TempBlock>(GreedySweep.MaskLength(chunkSize, axis), Allocator.Temp);
-        GreedySweep.Slice(blocks.AsSpan(), chunkSize, axis, slice, mask.AsSpan(), ref this);
+        var scratch = new SweepBuffers(chunkSize, Allocator.Temp);
+        var writer = new QuadRunWriter(quads, quadIndex, Allocator.Temp);
+        GreedySweep.Run(blocks.AsSpan(), chunkSize, axis, slice, 1, scratch.Scratch, ref writer);
+        writer.Flush();
     }
 
-    /// <summary>A run of items in order, sharing one scratch mask (the sweep leaves it clear after each slice).</summary>
+    /// <summary>
+    /// A run of items in order. Consecutive slices of one axis are meshed together, sharing one scratch
+    /// mask and reading each cell layer once.
+    /// </summary>
     public void Execute(int startIndex, int count)
     {
-        var mask = new NativeArray<TempBlock>(GreedySweep.MaxMaskLength(chunkSize), Allocator.Temp);
-        for (int index = startIndex; index < startIndex + count; index++)
+        int end = startIndex + count;
+        var scratch = new SweepBuffers(chunkSize, Allocator.Temp);
+        var writer = new QuadRunWriter(quads, quadIndex, Allocator.Temp);
+        for (int index = startIndex; index < end;)
         {
-            var (axis, slice) = ItemToSlice(index, chunkSize);
-            GreedySweep.Slice(blocks.AsSpan(), chunkSize, axis, slice, mask.AsSpan(), ref this);
+            var (axis, slice, slices) = RunAt(index, end);
+            GreedySweep.Run(blocks.AsSpan(), chunkSize, axis, slice, slices, scratch.Scratch, ref writer);
+            index += slices;
         }
+        writer.Flush();
     }
 
     public readonly TempBlock GetBlock(Int3 position) => blocks[position.x + chunkSize.x * (position.y + chunkSize.y * position.z)];
 
+    /// <summary>Emits one quad into the next slot. The sweeps collect theirs in a <see cref="QuadRunWriter"/> instead.</summary>
     public readonly void AddToMesh(Vector3 bottomLeft, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight, TempBlock mask) =>
         QuadSlots.Store(quads, quadIndex, new MeshQuad(bottomLeft, topLeft, topRight, bottomRight, mask));
+
+    // The slices from item `index` up to `end` or the end of that item's axis, whichever comes first.
+    readonly (int Axis, int Slice, int Slices) RunAt(int index, int end)
+    {
+        var (axis, slice) = ItemToSlice(index, chunkSize);
+        int slicesLeftOnAxis = chunkSize[axis] - slice;
+        return (axis, slice, Math.Min(slicesLeftOnAxis, end - index));
+    }
 }

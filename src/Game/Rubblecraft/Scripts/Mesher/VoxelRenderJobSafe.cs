@@ -15,8 +15,8 @@ public struct VoxelRenderJobSafe : IJob, IQuadSink
 
     public void Execute()
     {
-        var mask = new NativeArray<TempBlock>(GreedySweep.MaxMaskLength(modelSize), Allocator.Temp);
-        for (int axis = 0; axis < 3; axis++) GreedySweep.Axis(blocks.AsSpan(), modelSize, axis, mask.AsSpan(), ref this);
+        var scratch = new SweepBuffers(modelSize, Allocator.Temp);
+        GreedySweep.AllAxes(blocks.AsSpan(), modelSize, scratch.Scratch, ref this);
     }
 
     public readonly TempBlock GetBlock(Int3 position) => blocks[position.x + modelSize.x * (position.y + modelSize.y * position.z)];
