@@ -13,7 +13,7 @@ public sealed class LineRenderer : Component
 
     Vector3[] _positions = Array.Empty<Vector3>();
     int _count;
-    readonly MaterialSlot _material = new();
+    readonly MaterialSlot _material = new(() => Stroke.DefaultMaterial);
 
     public float startWidth = 1f;
     public float endWidth = 1f;

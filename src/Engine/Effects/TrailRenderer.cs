@@ -14,7 +14,7 @@ public sealed class TrailRenderer : Component
     readonly List<TrailPoint> _points = new();
     float _clock;
     Vector3? _anchor;
-    readonly MaterialSlot _material = new();
+    readonly MaterialSlot _material = new(() => Stroke.DefaultMaterial);
 
     /// <summary>Seconds a recorded point lasts; 0 or less keeps none.</summary>
     public float time = 5f;

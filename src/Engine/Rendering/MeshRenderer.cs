@@ -23,37 +23,21 @@ public sealed class MeshRenderer : Component
 {
     static readonly List<MeshRenderer> Enabled = new();
 
-    Material? _material;
-    bool _ownsMaterial;
+    readonly MaterialSlot _material = new(() => Material.Default);
     MeshFilter? _filter;
 
+    /// <summary>The material shared with every renderer that was given it; changing it changes them all.</summary>
     public Material sharedMaterial
     {
-        get => _material ?? Material.Default;
-        set
-        {
-            _material = value;
-            _ownsMaterial = false;
-        }
+        get => _material.Shared;
+        set => _material.Shared = value;
     }
 
     /// <summary>This renderer's own material; copied from the shared one on first use, so changes stay here.</summary>
     public Material material
     {
-        get
-        {
-            if (!_ownsMaterial)
-            {
-                _material = new Material(sharedMaterial);
-                _ownsMaterial = true;
-            }
-            return _material!;
-        }
-        set
-        {
-            _material = value;
-            _ownsMaterial = true;
-        }
+        get => _material.Own;
+        set => _material.Own = value;
     }
 
     public static IReadOnlyList<MeshRenderer> AllEnabled => Enabled;

@@ -10,6 +10,7 @@ public sealed class TankHandler : Component
     const int ROOT_COUNT = 3;
     const int BOT_WEAPON_COUNT = 2;
     const int RANDOM_PICK_RANGE = 100;
+    const float POP_IN_DURATION = 0.3f;
 
     TanksComponentsData _tanksComponentsData = null!;
     Movement? _movement = null;
@@ -22,18 +23,18 @@ public sealed class TankHandler : Component
     public EquipedData _currentEquipedData = new();
 
     TankComponent?[]? _tankComponents;
-    PartPopIn? _onEnablePartTween;
+    Tween? _onEnablePartTween;
 
     public bool IsPlayer => _isPlayer;
 
     /// <summary>The icon of the turret top in force.</summary>
-    public Texture2D? Avatar =>
+    public Sprite? Avatar =>
         _tanksComponentsData.GetItemData(TankComponentsType.BaseTop, _currentEquipedData.IndicesComponents[2]).Icon;
 
     /// <summary>The parts: roots 0 to 2, then the weapons. Null before assembly and once the tank is cleared.</summary>
     internal IReadOnlyList<TankComponent?>? TankComponents => _tankComponents;
 
-    internal PartPopIn? RunningPopIn => _onEnablePartTween;
+    internal Tween? RunningPopIn => _onEnablePartTween;
 
     protected override void Awake()
     {
@@ -158,7 +159,9 @@ public sealed class TankHandler : Component
             _turretMovement?.Initialize(top);
         }
 
-        _onEnablePartTween = PartPopIn.Start(this, _componentsRoots[kind]);
+        var root = _componentsRoots[kind];
+        root.localScale = System.Numerics.Vector3.Zero;
+        _onEnablePartTween = root.TweenScale(1f, POP_IN_DURATION).SetEase(Ease.OutBack);
         SaveEquipedData();
     }
 

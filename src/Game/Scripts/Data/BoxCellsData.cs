@@ -21,7 +21,7 @@ public sealed class BoxCellData
     /// <summary>A label for people reading the catalogue; nothing reads it.</summary>
     public string Name = "";
 
-    public Texture2D? Sprite;
+    public Sprite? Sprite;
 
     public RewardBoxData[] RewardData = Array.Empty<RewardBoxData>();
 }

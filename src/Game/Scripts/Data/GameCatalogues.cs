@@ -31,7 +31,7 @@ public static class GameCatalogues
         { 0, 10, 30, 35, 25 },
     };
 
-    static readonly Dictionary<PartLayout, Texture2D> Icons = new(ReferenceEqualityComparer.Instance);
+    static readonly Dictionary<PartLayout, Sprite> Icons = new(ReferenceEqualityComparer.Instance);
 
     public static TanksComponentsData CreateTanksComponentsData() => new()
     {
@@ -48,13 +48,13 @@ public static class GameCatalogues
     public static BoxCellsData CreateBoxCellsData()
     {
         var cells = new BoxCellData[BOX_LEVELS + 1];
-        cells[0] = new BoxCellData { Name = "Empty", Sprite = BoxPicturePainter.Paint(0, Color.Clear) };
+        cells[0] = new BoxCellData { Name = "Empty", Sprite = Sprite.Create(BoxPicturePainter.Paint(0, Color.Clear)) };
         for (int level = 1; level <= BOX_LEVELS; level++)
         {
             cells[level] = new BoxCellData
             {
                 Name = $"Box {level}",
-                Sprite = BoxPicturePainter.Paint(level, RarityColors[level - 1]),
+                Sprite = Sprite.Create(BoxPicturePainter.Paint(level, RarityColors[level - 1])),
                 RewardData = RewardRows(level),
             };
         }
@@ -84,13 +84,13 @@ public static class GameCatalogues
         RarityType = layout.Rarity,
     }).ToArray();
 
-    static Texture2D IconOf(PartLayout layout)
+    static Sprite IconOf(PartLayout layout)
     {
         lock (Icons)
         {
-            if (!Icons.TryGetValue(layout, out var icon) || icon.IsDisposed)
+            if (!Icons.TryGetValue(layout, out var icon) || icon.texture.IsDisposed)
             {
-                icon = PartIconPainter.Paint(layout, RarityColors[(int)layout.Rarity]);
+                icon = Sprite.Create(PartIconPainter.Paint(layout, RarityColors[(int)layout.Rarity]));
                 Icons[layout] = icon;
             }
             return icon;

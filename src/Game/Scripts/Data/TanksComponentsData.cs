@@ -48,7 +48,7 @@ public sealed class ItemData
     public Template Component = null!;
 
     /// <summary>Shown in the garage and the roulette, and for turret tops as the tank's avatar.</summary>
-    public Texture2D? Icon;
+    public Sprite? Icon;
 
     public RarityType RarityType;
 }
