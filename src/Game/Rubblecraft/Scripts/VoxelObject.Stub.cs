@@ -1,0 +1,34 @@
+using Engine;
+
+namespace Rubblecraft;
+
+// STAND-IN: only the members the tank parts use, until the real voxel model component lands.
+// Delete this file when it does; nothing here loads, builds or draws a model.
+
+/// <summary>One destructible voxel model (stand-in: fields and events only).</summary>
+public class VoxelObject : Component
+{
+    /// <summary>VOX file, relative to the packed content folder.</summary>
+    public string path = "";
+
+    /// <summary>Uniform scale of the model object.</summary>
+    public float objectScale = 1f;
+
+    /// <summary>The tank the model belongs to; set by its part, never read here.</summary>
+    public TankHandler? owner;
+
+    /// <summary>Weight of the model in contact damage; never read here.</summary>
+    public float materialDensity;
+
+    /// <summary>Destruction share, 0 to 1.</summary>
+    public float destructionPercentage;
+
+    public event Action? OnFullyDestructed;
+    public event Action<Bullet?>? OnGetHitEvent;
+    public event Action<bool>? OnFalled;
+
+    // The stand-in raises nothing by itself; tests play the model's part through these.
+    internal void RaiseFullyDestructed() => OnFullyDestructed?.Invoke();
+    internal void RaiseGetHit(Bullet? bullet) => OnGetHitEvent?.Invoke(bullet);
+    internal void RaiseFalled(bool isFall) => OnFalled?.Invoke(isFall);
+}
