@@ -26,8 +26,29 @@ public sealed class TCWheel : TankComponent
     protected override void Awake()
     {
         _rotatedPoints ??= Array.Empty<Transform>();
+        RejectUnpairedPoints();
         _currentRotation = new float[_rotatedPoints.Length];
         for (int i = 0; i < _rotatedPoints.Length; i++) _currentRotation[i] = _rotatedPoints[i].eulerAngles.X;
+    }
+
+    /// <summary>
+    /// Every turning point needs its own sign. Scene data that lacks some would fail on every frame the
+    /// tank moves; it is refused here, where the scene is built, and the part stands still instead.
+    /// </summary>
+    void RejectUnpairedPoints()
+    {
+        int signs = _rotateSign?.Length ?? 0;
+        bool missingPoint = Array.Exists(_rotatedPoints, p => p == null);
+        if (signs >= _rotatedPoints.Length && !missingPoint) return;
+        Log.Error(missingPoint
+            ? $"TCWheel on '{name}' has an empty rotated point; its wheels will not turn."
+            : $"TCWheel on '{name}' has {_rotatedPoints.Length} rotated points but {signs} rotate signs; its wheels will not turn.");
+        _rotatedPoints = Array.Empty<Transform>();
+    }
+
+    protected override void Update()
+    {
+        if (Alive(_movement)) OnMove(_movement!.IsMove);
     }
 
     /// <summary>Advances the wheel or leg animation by one frame while the tank moves.</summary>
