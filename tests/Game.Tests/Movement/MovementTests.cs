@@ -277,3 +277,19 @@ public sealed class AIMovementTests : GameWorldTest
         Assert.NotEqual(first, agent.destination);
     }
 }
+
+public sealed class MovementWithoutAgentTests : GameWorldTest
+{
+    [Fact]
+    public void A_tank_that_never_drives_can_still_be_stopped_and_switched_off()
+    {
+        var movement = new GameObject("Display Tank").AddComponent<global::Movement>();
+
+        movement.IsCanMove = false;
+        movement.StopMove();
+        Idle(2);
+
+        Assert.False(movement.IsMove);
+        Assert.Empty(log.Errors);
+    }
+}

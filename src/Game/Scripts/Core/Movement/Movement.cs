@@ -23,7 +23,8 @@ public class Movement : Component
         set
         {
             _isCanMove = value;
-            _navMeshAgent.enabled = value;
+            // A tank that never drives (the garage's) has no agent, but can still lose its wheels.
+            if (Alive(_navMeshAgent)) _navMeshAgent.enabled = value;
         }
     }
 
@@ -68,6 +69,7 @@ public class Movement : Component
     /// <summary>Halts the agent where it is.</summary>
     public void StopMove()
     {
+        if (!Alive(_navMeshAgent)) return;
         _navMeshAgent.isStopped = true;
         _navMeshAgent.velocity = Vector3.Zero;
     }
