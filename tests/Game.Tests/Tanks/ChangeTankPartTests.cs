@@ -197,4 +197,23 @@ public sealed class ChangeTankPartTests : TankTestBase
         Assert.Equal("Weapon 4", weapon.name);
         Assert.Equal(cell.position, weapon.transform.position);
     }
+
+    [Theory]
+    [InlineData(TankComponentsType.BaseTop, 4)]
+    [InlineData(TankComponentsType.Base, -1)]
+    [InlineData(TankComponentsType.Weapon, 5)]
+    [InlineData((TankComponentsType)7, 0)]
+    public void An_index_the_catalogue_lacks_fails_before_the_tank_changes(TankComponentsType kind, int index)
+    {
+        var tank = Player(TwoWeapons());
+        var before = Parts(tank).ToArray();
+
+        Assert.Throws<IndexOutOfRangeException>(() => tank.ChangeTankPart(kind, index, 0));
+        RunFrames(1);
+
+        Assert.Equal(before, Parts(tank));
+        Assert.All(before, p => Assert.True(p!.IsAlive));
+        Assert.Equal(new[] { "Weapon 1", "Weapon 2" }, WeaponsByCell(tank));
+        Assert.False(File.Exists(SavePath));
+    }
 }
