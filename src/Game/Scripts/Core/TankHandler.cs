@@ -34,8 +34,6 @@ public sealed class TankHandler : Component
     /// <summary>The parts: roots 0 to 2, then the weapons. Null before assembly and once the tank is cleared.</summary>
     internal IReadOnlyList<TankComponent?>? TankComponents => _tankComponents;
 
-    internal Tween? RunningPopIn => _onEnablePartTween;
-
     protected override void Awake()
     {
         LoadEquipData();
