@@ -31,6 +31,12 @@ public sealed class PlainVoxelModels : Component
         }
     }
 
+    protected override void OnDestroy()
+    {
+        foreach (var mesh in _meshes.Values) mesh?.Dispose();
+        _meshes.Clear();
+    }
+
     Mesh? MeshOf(string path)
     {
         if (_meshes.TryGetValue(path, out var known)) return known;

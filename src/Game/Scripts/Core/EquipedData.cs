@@ -16,6 +16,4 @@ public sealed class EquipedData
         this.IndicesComponents = IndicesComponents;
         this.Weapons = Weapons;
     }
-
-    public EquipedData Copy() => new((int[])IndicesComponents.Clone(), Weapons == null ? null! : (int[])Weapons.Clone());
 }

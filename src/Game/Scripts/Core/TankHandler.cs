@@ -34,8 +34,6 @@ public sealed class TankHandler : Component
     /// <summary>The parts: roots 0 to 2, then the weapons. Null before assembly and once the tank is cleared.</summary>
     internal IReadOnlyList<TankComponent?>? TankComponents => _tankComponents;
 
-    internal Tween? RunningPopIn => _onEnablePartTween;
-
     protected override void Awake()
     {
         LoadEquipData();
@@ -126,13 +124,15 @@ public sealed class TankHandler : Component
     /// <summary>
     /// Swaps one part: <paramref name="componentIndex"/> is the catalogue index within the kind and
     /// <paramref name="slotIndex"/> the weapon cell (weapons only). The record is saved afterwards.
+    /// An index the catalogue lacks throws before anything on the tank has changed.
     /// </summary>
     public void ChangeTankPart(TankComponentsType tankComponentsType, int componentIndex, int slotIndex)
     {
         if (_tankComponents == null) return;
+        var item = _tanksComponentsData.GetItemData(tankComponentsType, componentIndex);
         if (tankComponentsType == TankComponentsType.Weapon)
         {
-            ChangeWeapon(componentIndex, slotIndex);
+            ChangeWeapon(item, componentIndex, slotIndex);
             return;
         }
 
@@ -147,7 +147,6 @@ public sealed class TankHandler : Component
             if (i > 0) _componentsRoots[i].position = _tankComponents[i - 1]!.NextComponentPoint!.position;
             if (i != kind) continue;
             Destroy(_tankComponents[i]?.gameObject);
-            var item = _tanksComponentsData.GetItemData(tankComponentsType, componentIndex);
             _tankComponents[i] = InstantiatePart(item, _componentsRoots[i]);
             _currentEquipedData.IndicesComponents[kind] = componentIndex;
         }
@@ -165,7 +164,7 @@ public sealed class TankHandler : Component
         SaveEquipedData();
     }
 
-    void ChangeWeapon(int componentIndex, int slotIndex)
+    void ChangeWeapon(ItemData item, int componentIndex, int slotIndex)
     {
         var top = BaseTop(_tankComponents!);
         var cells = top.WeaponCells;
@@ -183,7 +182,7 @@ public sealed class TankHandler : Component
                 Destroy(byCell[k]!.gameObject);
                 _currentEquipedData.Weapons[k] = -1;
             }
-            byCell[k] = MountWeapon(cells[k], componentIndex);
+            byCell[k] = MountWeapon(cells[k], item, componentIndex);
             _currentEquipedData.Weapons[k] = componentIndex;
         }
         SetWeapons(byCell);
@@ -271,9 +270,11 @@ public sealed class TankHandler : Component
         return -1;
     }
 
-    TCWeapon MountWeapon(WeaponCell cell, int weaponIndex)
+    TCWeapon MountWeapon(WeaponCell cell, int weaponIndex) =>
+        MountWeapon(cell, _tanksComponentsData.GetItemData(TankComponentsType.Weapon, weaponIndex), weaponIndex);
+
+    TCWeapon MountWeapon(WeaponCell cell, ItemData item, int weaponIndex)
     {
-        var item = _tanksComponentsData.GetItemData(TankComponentsType.Weapon, weaponIndex);
         var weapon = (TCWeapon)InstantiatePart(item, cell.WeaponPoint);
         cell.CurrentWeaponIndex = weaponIndex;
         return weapon;
