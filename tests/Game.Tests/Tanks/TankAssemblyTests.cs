@@ -61,7 +61,7 @@ public sealed class TankAssemblyTests : TankTestBase
         var tank = Player(new EquipedData(new[] { 1, 0, 3 }, new[] { 0, 2 }));
 
         foreach (var part in Parts(tank)) Assert.All(part!.VoxelObject, model => Assert.Same(tank, model.owner));
-        Assert.Same(tank.GetComponent<Movement>(), ((TCWheel)Parts(tank)[0]!).CurrentMovement);
+        Assert.Same(tank.GetComponent<global::Movement>(), ((TCWheel)Parts(tank)[0]!).CurrentMovement);
         Assert.Same(Top(tank), tank.GetComponent<TurretMovement>()!.CurrentBaseTop);
         Assert.Same(Catalogue.GetItemData(TankComponentsType.BaseTop, 3).Icon, tank.Avatar);
         Assert.True(tank.IsPlayer);
