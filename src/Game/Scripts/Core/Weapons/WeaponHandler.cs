@@ -1,11 +1,12 @@
 using Engine;
 
 /// <summary>
-/// A tank's fire gate and its weapon parts, one entry per weapon cell once a weapon has been swapped
-/// (entries may be empty). Trigger pulls and their fan-out come with the weapons.
+/// A tank's fire gate and its weapon parts, in weapon-cell order (entries may be empty after a swap).
+/// Every trigger pull goes to each weapon part while the gate is open; the start countdown opens it.
 /// </summary>
 public class WeaponHandler : Component
 {
+    Transform? _shootTarget = null;
     TCWeapon?[]? _tcWeapons;
     bool _isCanShoot;
 
@@ -20,7 +21,11 @@ public class WeaponHandler : Component
 
     internal bool IsGateOpen => _isCanShoot;
 
-    public void Initialize(TCWeapon?[] tcWeapons) => _tcWeapons = tcWeapons;
+    /// <summary>The point every weapon of the tank aims at; aiming moves it.</summary>
+    internal Transform? ShootTarget => _shootTarget;
+
+    /// <summary>Hands the handler its weapon parts; null takes them all away (a lost tank can't fire).</summary>
+    public void Initialize(TCWeapon?[]? tcWeapons) => _tcWeapons = tcWeapons;
 
     /// <summary>True when there is no weapon part or every one is lost.</summary>
     public bool IsWeaponsDestroyed()
@@ -28,11 +33,34 @@ public class WeaponHandler : Component
         if (_tcWeapons == null) return true;
         foreach (var weapon in _tcWeapons)
         {
-            if (EngineObject.Alive(weapon) && !weapon!.IsDestroyed) return false;
+            if (Alive(weapon) && !weapon!.IsDestroyed) return false;
         }
         return true;
     }
 
+    /// <summary>One trigger pull: every weapon part fires if its own delay allows. Nothing while the gate is closed.</summary>
+    public void Shoot()
+    {
+        if (!_isCanShoot) return;
+        if (_tcWeapons == null || _tcWeapons.Length == 0) return;
+        foreach (var weapon in _tcWeapons)
+        {
+            if (Alive(weapon)) weapon!.OnShootClicked(_shootTarget);
+        }
+    }
+
+    /// <summary>Ends every weapon's burst; the gate doesn't matter here.</summary>
+    public void ShootEnd()
+    {
+        if (_tcWeapons == null) return;
+        foreach (var weapon in _tcWeapons)
+        {
+            if (Alive(weapon)) weapon!.ShootEnd();
+        }
+    }
+
     // Every gate starts closed; the start countdown opens it.
     protected override void Awake() => _isCanShoot = false;
+
+    protected override void OnDestroy() { }
 }
