@@ -155,6 +155,40 @@ public sealed class SceneUtilityTests : GameWorldTest
     }
 
     [Fact]
+    public void The_timed_shooter_pulls_the_trigger_at_each_move_once_the_gate_is_open()
+    {
+        var point = new GameObject("Point").transform;
+        var weapon = new GameObject("Weapon");
+        var cannon = weapon.AddComponent<TCWeapon>(w => w.Set("_shootingDelay", 0f).Set("_punchStrength", 0f));
+        var handler = weapon.AddComponent<WeaponHandler>();
+        handler.Initialize(new[] { cannon });
+        int bursts = 0;
+        cannon.OnStartShoot += _ => bursts++;
+        var mover = World.Batch(() =>
+        {
+            var m = new GameObject("Mover").AddComponent<TeleportRandomPoints>(t => t
+                .Set("_randomPoints", new[] { point })
+                .Set("_timeToChangePosition", 0.99f));
+            m.gameObject.AddComponent<WeaponShooterByTimer>(s => s.Set("_teleportRandomPoints", m).Set("_weaponHandler", handler));
+            return m;
+        });
+
+        // Listening after the shooter: each pull then starts a burst of its own, so bursts count pulls.
+        mover.OnPositionChanged += cannon.ShootEnd;
+
+        Idle(50);
+        Assert.Equal(0, bursts);
+
+        handler.IsCanShoot = true;
+        Idle(150);
+        Assert.Equal(3, bursts);
+
+        EngineObject.Destroy(mover.GetComponent<WeaponShooterByTimer>());
+        Idle(100);
+        Assert.Equal(3, bursts);
+    }
+
+    [Fact]
     public void The_scene_loader_swaps_the_scene_at_the_end_of_the_frame()
     {
         SceneManager.Register(0, new DelegateScene("Zero", () => new GameObject("In Zero").AddComponent<SceneLoader>()));
