@@ -3,7 +3,7 @@ using Engine;
 using Game.Tests.TestKit;
 using Xunit;
 
-namespace Game.Tests.Joystick;
+namespace Game.Tests.TouchInput;
 
 public sealed class DragInputTests : GameWorldTest
 {

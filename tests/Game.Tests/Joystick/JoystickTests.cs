@@ -3,7 +3,7 @@ using Engine;
 using Game.Tests.TestKit;
 using Xunit;
 
-namespace Game.Tests.Joystick;
+namespace Game.Tests.TouchInput;
 
 public sealed class JoystickTests : GameWorldTest
 {
@@ -23,7 +23,7 @@ public sealed class JoystickTests : GameWorldTest
         return stick;
     }
 
-    void Record(global::Joystick stick)
+    void Record(Joystick stick)
     {
         stick.OnPointerDownEvent += v => Note("down", v);
         stick.OnPointerHoldEvent += v => Note("hold", v);
@@ -36,7 +36,7 @@ public sealed class JoystickTests : GameWorldTest
         _values.Add(value);
     }
 
-    static Vector2 HandlePosition(global::Joystick stick) =>
+    static Vector2 HandlePosition(Joystick stick) =>
         stick.transform.GetChild(0).GetChild(0).gameObject.GetComponent<RectTransform>()!.anchoredPosition;
 
     static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-4f) =>

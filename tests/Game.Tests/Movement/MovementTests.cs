@@ -3,7 +3,7 @@ using Engine;
 using Game.Tests.TestKit;
 using Xunit;
 
-namespace Game.Tests.Movement;
+namespace Game.Tests.Driving;
 
 public sealed class PlayerMovementTests : GameWorldTest
 {
@@ -283,7 +283,7 @@ public sealed class MovementWithoutAgentTests : GameWorldTest
     [Fact]
     public void A_tank_that_never_drives_can_still_be_stopped_and_switched_off()
     {
-        var movement = new GameObject("Display Tank").AddComponent<global::Movement>();
+        var movement = new GameObject("Display Tank").AddComponent<Movement>();
 
         movement.IsCanMove = false;
         movement.StopMove();

@@ -3,7 +3,7 @@ using Engine;
 using Game.Tests.TestKit;
 using Xunit;
 
-namespace Game.Tests.Movement;
+namespace Game.Tests.Driving;
 
 public sealed class TurretMovementTests : GameWorldTest
 {
