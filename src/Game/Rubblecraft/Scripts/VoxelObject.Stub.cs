@@ -27,6 +27,9 @@ public class VoxelObject : Component
     public event Action<Bullet?>? OnGetHitEvent;
     public event Action<bool>? OnFalled;
 
+    /// <summary>Restores the model as it was built (stand-in: does nothing).</summary>
+    public void ResetModel(bool removeFragments) { }
+
     // The stand-in raises nothing by itself; tests play the model's part through these.
     internal void RaiseFullyDestructed() => OnFullyDestructed?.Invoke();
     internal void RaiseGetHit(Bullet? bullet) => OnGetHitEvent?.Invoke(bullet);

@@ -1,13 +1,28 @@
+using System.Collections;
 using Engine;
 
 /// <summary>
 /// One tank: it picks its equipped parts when created (the player's from "equippedData.json", a bot's
 /// at random), builds itself from catalogue templates and wires every part to itself. The garage swaps
 /// parts through <see cref="ChangeTankPart"/>; a tank marked as the player's saves after every swap.
+/// It follows its parts' damage: the destruction share after every hit, and the tank's loss once too
+/// many parts are gone.
 /// </summary>
 public sealed class TankHandler : Component
 {
+    /// <summary>Raised once, when the tank is lost.</summary>
+    public event Action<TankHandler>? OnFullyDestroyed;
+
+    /// <summary>Raised after every hit on a part, after the share, with the projectile (null for a contact).</summary>
+    public event Action<Bullet?>? OnGetHitEvent;
+
+    /// <summary>Raised with the destruction share (0 to 1) after every hit on a part, and with 1 when the tank is lost.</summary>
+    public event Action<float>? OnChangedDestructionPercentageValue;
+
     const int ROOT_COUNT = 3;
+    /// <summary>More lost part groups than this lose the tank (the weapons count as one group).</summary>
+    const int LOST_GROUPS_SURVIVED = 2;
+    const float RESET_DELAY = 3f;
     const int BOT_WEAPON_COUNT = 2;
     const int RANDOM_PICK_RANGE = 100;
     const float POP_IN_DURATION = 0.3f;
@@ -17,6 +32,7 @@ public sealed class TankHandler : Component
     TurretMovement? _turretMovement = null;
     WeaponHandler? _weaponHandler = null;
     Transform[] _componentsRoots = Array.Empty<Transform>();
+    Template? _gravePrefab = null;
     bool _isPlayer = false;
 
     /// <summary>The record in force; the scene's value is the player's default.</summary>
@@ -318,8 +334,97 @@ public sealed class TankHandler : Component
         _currentEquipedData.Weapons = grown;
     }
 
-    // Losing parts and the tank, and the destruction share, belong to the damage accounting.
-    void OnDestroyedComponent(TankComponent component) { }
+    /// <summary>A part is lost: lost wheels stop the tank; enough lost parts lose it.</summary>
+    void OnDestroyedComponent(TankComponent component)
+    {
+        // Also after the tank is gone: a removed wheels part may still report in the frame of its removal.
+        if (component.TankComponentsType == TankComponentsType.Wheels && _movement != null) _movement.IsCanMove = false;
+        if (IsDestroyedAll()) OnDestroyedAll();
+    }
 
-    void OnGetHit(Bullet? bullet) { }
+    /// <summary>
+    /// Lost non-weapon parts, plus one when every weapon part is lost (or there is none), must exceed 2.
+    /// A tank without parts (cleared, or never built) is never lost by this.
+    /// </summary>
+    bool IsDestroyedAll()
+    {
+        if (_tankComponents == null || _tankComponents.Length == 0) return false;
+        int lostGroups = 0;
+        bool everyWeaponLost = true;
+        foreach (var part in _tankComponents)
+        {
+            if (part == null) continue;
+            if (part.TankComponentsType == TankComponentsType.Weapon)
+            {
+                if (!part.IsDestroyed) everyWeaponLost = false;
+            }
+            else if (part.IsDestroyed)
+            {
+                lostGroups++;
+            }
+        }
+        if (everyWeaponLost) lostGroups++;
+        return lostGroups > LOST_GROUPS_SURVIVED;
+    }
+
+    void OnDestroyedAll()
+    {
+        if (_movement != null) _movement.IsCanMove = false;
+        var wheelsRoot = _componentsRoots[(int)TankComponentsType.Wheels];
+        _gravePrefab?.Instantiate(wheelsRoot.position, wheelsRoot.rotation, wheelsRoot);
+        ClearTank();
+        OnChangedDestructionPercentageValue?.Invoke(1f);
+        OnFullyDestroyed?.Invoke(this);
+    }
+
+    /// <summary>Removes every part (at the end of the frame, with its models); the grave on the root stays.</summary>
+    void ClearTank()
+    {
+        foreach (var part in _tankComponents!)
+        {
+            if (Alive(part)) Destroy(part!.gameObject);
+        }
+        _tankComponents = null;
+        _weaponHandler?.Initialize(null);
+        _turretMovement?.Initialize(null);
+    }
+
+    /// <summary>A hit on a part: the share as it stands now, then the hit itself. A cleared tank ignores it.</summary>
+    void OnGetHit(Bullet? bullet)
+    {
+        if (_tankComponents == null) return;
+        OnChangedDestructionPercentageValue?.Invoke(CalculateDestructionPercentage());
+        OnGetHitEvent?.Invoke(bullet);
+    }
+
+    /// <summary>The plain mean of the parts' shares: every part weighs the same, whatever its model count.</summary>
+    float CalculateDestructionPercentage()
+    {
+        if (_tankComponents == null) return 0f;
+        float sum = 0f;
+        int count = 0;
+        foreach (var part in _tankComponents)
+        {
+            if (part == null) continue;
+            sum += part.DestructionPercentage();
+            count++;
+        }
+        return count == 0 ? 0f : sum / count;
+    }
+
+    /// <summary>Three seconds later the tank is back at its start, intact, free to drive and fire.</summary>
+    internal IEnumerator ResetWithDelay()
+    {
+        yield return new WaitForSeconds(RESET_DELAY);
+        _movement?.ResetPosition();
+        if (_tankComponents != null)
+        {
+            foreach (var part in _tankComponents)
+            {
+                if (Alive(part)) part!.ResetComponent();
+            }
+        }
+        IsCanShoot(true);
+        if (_movement != null) _movement.IsCanMove = true;
+    }
 }
