@@ -27,6 +27,15 @@ public class VoxelObject : Component
     public event Action<Bullet?>? OnGetHitEvent;
     public event Action<bool>? OnFalled;
 
+    /// <summary>A hit on the model (stand-in: recorded in <see cref="Hits"/>, and reported like a destructible model does).</summary>
+    public void ComputeCollision(float relativeVel, System.Numerics.Vector3 point, System.Numerics.Vector3 normal, float overrideMax, Bullet? bullet)
+    {
+        Hits.Add((relativeVel, point, normal, overrideMax, bullet));
+        OnGetHitEvent?.Invoke(bullet);
+    }
+
+    internal readonly List<(float strength, System.Numerics.Vector3 point, System.Numerics.Vector3 normal, float overrideMax, Bullet? bullet)> Hits = new();
+
     /// <summary>Restores the model as it was built (stand-in: does nothing).</summary>
     public void ResetModel(bool removeFragments) { }
 
