@@ -3,7 +3,7 @@ using Engine;
 /// <summary>The battle screens' colours and fonts.</summary>
 public static class HudStyle
 {
-    public const string BOLD_FONT = "Fonts/DejaVuSans-Bold.ttf";
+    public const string BOLD_FONT = "DejaVuSans-Bold";
 
     public static readonly Color PanelFill = Color.FromHex("#243244");
     public static readonly Color PanelEdge = Color.FromHex("#6f8fb0");
