@@ -170,6 +170,6 @@ internal sealed class TrianglesPart : ShapePart
             Log.Warning($"Mesh collider on '{owner.name}' has no usable triangles: {ex.Message}");
             return;
         }
-        foreach (var triangle in TriangleShape.CreateAllShapes(mesh)) into.Add(triangle);
+        foreach (var triangle in MeshTriangle.AllOf(mesh)) into.Add(triangle);
     }
 }
