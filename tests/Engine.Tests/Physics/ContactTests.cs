@@ -45,6 +45,62 @@ public class ContactTests : PhysicsTestBase
     }
 
     [Fact]
+    public void RebuildingCollidersThatKeepTouchingReportsNoNewContact()
+    {
+        var ground = new GameObject("ground");
+        var groundMesh = ground.AddComponent<MeshCollider>();
+        groundMesh.sharedMesh = Primitives.BuildCube(new Vector3(20, 1, 20), Color.White);
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        var box = Box("box", new Vector3(0, 0.6f, 0), Vector3.One, withBody: true);
+        var ear = box.AddComponent<ContactRecorder>();
+        Steps(30);
+        Assert.Single(ear.collisions);
+
+        groundMesh.sharedMesh = Primitives.BuildCube(new Vector3(20, 1, 20), Color.White);
+        box.GetComponent<BoxCollider>()!.size = Vector3.One;
+        Steps(30);
+        Assert.Single(ear.collisions);
+
+        // Lifted clear and dropped again, it lands anew.
+        box.transform.position = new Vector3(0, 2, 0);
+        Steps(60);
+        Assert.Equal(2, ear.collisions.Count);
+    }
+
+    [Fact]
+    public void SlidingAcrossTheTrianglesOfOneMeshIsOneCollision()
+    {
+        // A 12 x 12 floor of 1 m quads, two triangles each, facing up.
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int z = 0; z <= 12; z++)
+            for (int x = 0; x <= 12; x++) vertices.Add(new Vector3(x - 6, 0, z - 6));
+        for (int z = 0; z < 12; z++)
+            for (int x = 0; x < 12; x++)
+            {
+                int k = z * 13 + x;
+                triangles.AddRange(new[] { k, k + 13, k + 14, k, k + 14, k + 1 });
+            }
+        var mesh = new Mesh { vertices = vertices.ToArray() };
+        mesh.SetTriangles(triangles.ToArray());
+        mesh.RecalculateBounds();
+        new GameObject("floor").AddComponent<MeshCollider>().sharedMesh = mesh;
+        var sled = Box("sled", new Vector3(-4, 0.55f, 0.3f), new Vector3(0.8f, 1, 0.8f), withBody: true);
+        var rb = sled.GetComponent<Rigidbody>()!;
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        var ear = sled.AddComponent<ContactRecorder>();
+        Steps(5);
+
+        rb.velocity = new Vector3(4, 0, 0);
+        Steps(60);
+
+        // It crossed several quads before friction stopped it.
+        Assert.True(sled.transform.position.X > -2f, $"sled at {sled.transform.position}");
+        var landing = Assert.Single(ear.collisions);
+        Assert.True(landing.contactCount >= 1);
+    }
+
+    [Fact]
     public void TwoMovingBodiesSeeTheirClosingSpeed()
     {
         var left = Box("left", new Vector3(-3, 5, 0), Vector3.One, withBody: true);

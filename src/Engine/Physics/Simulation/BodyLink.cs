@@ -42,7 +42,7 @@ internal sealed class BodyLink
         _rb = rb;
         body = world.CreateRigidBody();
         body.Tag = rb;
-        body.BeginCollide += ContactReporter.OnBeginCollide;
+        ContactReporter.Subscribe(body);
         _motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.MotionType = _motion;
         ApplySettings();
@@ -134,6 +134,7 @@ internal sealed class BodyLink
     public void RebuildShapes()
     {
         _shapesQueued = false;
+        ContactReporter.ShapesLeaving(body);
         PhysicsWorld.ForgetShapes(_shapes);
         if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
         _shapes.Clear();
@@ -229,9 +230,10 @@ internal sealed class BodyLink
     /// <summary>Takes the body out of the world; its colliders fall back to another body or to static.</summary>
     public void Release(JWorld world)
     {
+        ContactReporter.ShapesLeaving(body);
         PhysicsWorld.ForgetShapes(_shapes);
         _shapes.Clear();
-        body.BeginCollide -= ContactReporter.OnBeginCollide;
+        ContactReporter.Unsubscribe(body);
         world.Remove(body);
     }
 

@@ -272,7 +272,8 @@ internal static class PhysicsWorld
 
         foreach (var c in Statics) c.staticLink!.FollowTransform();
         foreach (var rb in Bodies) rb.link!.BeforeStep(dt);
-        _world.BroadPhaseFilter = LayerCollisionMatrix.AllCollide ? null : LayerFilter.Instance;
+        var filter = LayerCollisionMatrix.AllCollide ? null : LayerFilter.Instance;
+        if (_world.BroadPhaseFilter != filter) _world.BroadPhaseFilter = filter;
         _world.Step(dt, multiThread: false);
         foreach (var rb in Bodies) rb.link!.AfterStep();
 

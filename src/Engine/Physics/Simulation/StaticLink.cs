@@ -36,6 +36,8 @@ internal sealed class StaticLink
 
     public void Release(JWorld world)
     {
+        // A collider that is only being rebuilt comes straight back with a new link.
+        ContactReporter.ShapesLeaving(_body);
         PhysicsWorld.ForgetShapes(_shapes);
         _shapes.Clear();
         world.Remove(_body);
@@ -43,6 +45,7 @@ internal sealed class StaticLink
 
     void Build()
     {
+        ContactReporter.ShapesLeaving(_body);
         PhysicsWorld.ForgetShapes(_shapes);
         if (_body.Shapes.Count > 0) _body.ClearShapes(MassInertiaUpdateMode.Preserve);
         _shapes.Clear();
