@@ -46,7 +46,7 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    /// <summary>Takes the mesh shown on the object, like an engine does for a freshly added mesh collider.</summary>
+    /// <summary>Without a mesh of its own, a new mesh collider takes the mesh its object shows.</summary>
     protected internal override void Awake()
     {
         if (_meshSet) return;

@@ -168,6 +168,20 @@ public class ColliderTests : PhysicsTestBase
     }
 
     [Fact]
+    public void AMeshColliderWithoutAMeshTakesTheOneItsObjectShows()
+    {
+        var go = new GameObject("shown");
+        go.transform.position = new Vector3(0, 0, 10);
+        go.AddComponent<MeshFilter>().sharedMesh = Primitives.BuildCube(new Vector3(2, 2, 2), Color.White);
+
+        var collider = go.AddComponent<MeshCollider>();
+
+        Assert.Same(go.GetComponent<MeshFilter>()!.sharedMesh, collider.sharedMesh);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Near(9f, hit.distance);
+    }
+
+    [Fact]
     public void ReassigningTheMeshRebuildsTheCollider()
     {
         var go = new GameObject("model");

@@ -105,6 +105,24 @@ public class RigidbodyTests : PhysicsTestBase
     }
 
     [Fact]
+    public void APutToSleepBodyHangsStillUntilWoken()
+    {
+        var go = Box("body", new Vector3(0, 10, 0), Vector3.One, withBody: true);
+        var rb = go.GetComponent<Rigidbody>()!;
+        Steps(1);
+
+        rb.Sleep();
+        Assert.True(rb.IsSleeping());
+        Steps(20);
+        Near(10f, go.transform.position.Y);
+
+        rb.WakeUp();
+        Assert.False(rb.IsSleeping());
+        Steps(20);
+        Assert.True(go.transform.position.Y < 9.8f);
+    }
+
+    [Fact]
     public void AFrozenAxisDoesNotMove()
     {
         var go = Box("body", Vector3.Zero, Vector3.One, withBody: true);

@@ -85,7 +85,17 @@ internal sealed class BodyLink
         }
     }
 
-    public void SetAwake(bool awake) => body.SetActivationState(awake);
+    /// <summary>Sleeping stops the body at once; the library only settles it at the next step.</summary>
+    public void SetAwake(bool awake)
+    {
+        body.SetActivationState(awake);
+        if (awake || IsKinematic) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        ref var data = ref body.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+    }
 
     /// <summary>Copies the component's settings onto the library body.</summary>
     public void ApplySettings()
