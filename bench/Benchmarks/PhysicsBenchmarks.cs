@@ -78,6 +78,38 @@ public class PhysicsBenchmarks
     [Benchmark(Description = "Ray cast, no length limit, among 2,000 colliders")]
     public bool EndlessRaycast() => Engine.Physics.Raycast(NextOrigin(), new Vector3(0.3f, 0f, 1f), out _);
 
+    [GlobalSetup(Targets = new[] { nameof(SphereCastIntoMeshWall) })]
+    public void SetupWall()
+    {
+        Start();
+        // A voxel-like wall: a 40 x 40 grid of 1 m quads facing the shooter, 3,200 triangles in one mesh collider.
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int y = 0; y <= 40; y++)
+            for (int x = 0; x <= 40; x++) vertices.Add(new Vector3(x - 20, y, 0));
+        for (int y = 0; y < 40; y++)
+            for (int x = 0; x < 40; x++)
+            {
+                int k = y * 41 + x;
+                triangles.AddRange(new[] { k, k + 41, k + 42, k, k + 42, k + 1 });
+            }
+        var mesh = new Mesh { indexFormat = IndexFormat.UInt32 };
+        mesh.vertices = vertices.ToArray();
+        mesh.SetTriangles(triangles.ToArray());
+        mesh.RecalculateBounds();
+        var wall = new GameObject("wall");
+        wall.transform.position = new Vector3(0, 0, 10);
+        wall.AddComponent<MeshCollider>().sharedMesh = mesh;
+        var random = new Random(11);
+        _origins = new Vector3[64];
+        for (int i = 0; i < _origins.Length; i++) _origins[i] = new Vector3(random.NextSingle() * 30f - 15f, 5f + random.NextSingle() * 30f, 4f);
+        World.Tick(Time.FixedStep);
+    }
+
+    /// <summary>A projectile's step of flight ending in a wall made of a large concave mesh.</summary>
+    [Benchmark(Description = "Sphere cast r=4 over 8 m into a 3,200-triangle mesh wall")]
+    public bool SphereCastIntoMeshWall() => Engine.Physics.SphereCast(NextOrigin(), 4f, Vector3.UnitZ, out _, 8f);
+
     [GlobalCleanup]
     public void Cleanup()
     {

@@ -132,7 +132,6 @@ internal sealed class BodyLink
         }
     }
 
-    /// <summary>Rebuilds the library shapes from the current colliders and finds the centre of mass again.</summary>
     /// <summary>Asks for <see cref="RebuildShapes"/> before the body is next used.</summary>
     public void QueueRebuild()
     {
@@ -141,6 +140,7 @@ internal sealed class BodyLink
         PhysicsWorld.QueueRebuild(this);
     }
 
+    /// <summary>Rebuilds the library shapes from the current colliders and finds the centre of mass again.</summary>
     public void RebuildShapes()
     {
         _shapesQueued = false;

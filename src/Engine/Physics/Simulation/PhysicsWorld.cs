@@ -90,9 +90,21 @@ internal static class PhysicsWorld
 
     public static bool TryGetOwner(ulong shapeId, out ShapeOwner owner) => Owners.TryGetValue(shapeId, out owner);
 
+    public static bool TryGetOwner(RigidBodyShape shape, out ShapeOwner owner)
+    {
+        // A static collider's body holds that collider alone, so the body says whose shape it is.
+        var body = shape.RigidBody;
+        if (body?.Tag is Collider single && single.staticLink != null)
+        {
+            owner = new ShapeOwner(single, body);
+            return true;
+        }
+        return Owners.TryGetValue(shape.ShapeId, out owner);
+    }
+
     public static bool TryGetOwner(IDynamicTreeProxy proxy, out ShapeOwner owner)
     {
-        if (proxy is Shape shape) return Owners.TryGetValue(shape.ShapeId, out owner);
+        if (proxy is RigidBodyShape shape) return TryGetOwner(shape, out owner);
         owner = default;
         return false;
     }
