@@ -4,9 +4,10 @@ namespace Engine;
 
 /// <summary>
 /// Scene queries and global physics settings. Casts take any direction (normalised here; a zero one hits
-/// nothing), stop at the first collider in the layer mask, never hit triggers, and ignore colliders the
-/// cast starts inside. Queries see components added or removed this frame; moved transforms are
-/// picked up at the next physics step.
+/// nothing) and an optional length (endless by default), stop at the first collider in the layer mask,
+/// and never hit triggers. A ray passes out of a convex collider it starts inside and through the back of
+/// mesh triangles; a sphere cast passes through every collider it touches at its start. Queries see
+/// components added or removed this frame; moved transforms are picked up at the next physics step.
 /// </summary>
 public static class Physics
 {
