@@ -189,6 +189,26 @@ public class QueryTests : PhysicsTestBase
     }
 
     [Fact]
+    public void AColliderBuiltAndHiddenInOneBatchNeverJoins()
+    {
+        Box("elsewhere", new Vector3(50, 0, 0), Vector3.One);
+        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ));
+        World.Batch(() =>
+        {
+            var root = new GameObject("template");
+            var part = Box("part", new Vector3(0, 0, 5), Vector3.One);
+            part.transform.SetParent(root.transform);
+            // A query while the template is half built must not pull the part in before it is enabled.
+            Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ));
+            root.SetActive(false);
+        });
+
+        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Steps(1);
+        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ));
+    }
+
+    [Fact]
     public void AStaticColliderThatMovesIsFoundAtItsNewPlaceAfterTheNextStep()
     {
         var wall = Box("wall", new Vector3(0, 0, 5), Vector3.One);

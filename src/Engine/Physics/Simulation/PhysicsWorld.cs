@@ -45,15 +45,7 @@ internal static class PhysicsWorld
 
     public static IReadOnlyList<Collider> TriggerColliders => Triggers;
 
-    public static int BodyCount => Bodies.Count;
-
-    static JWorld Sim => _world ??= CreateWorld();
-
-    static JWorld CreateWorld()
-    {
-        var world = new JWorld { Gravity = _gravity.ToJ(), AllowDeactivation = true };
-        return world;
-    }
+    static JWorld Sim => _world ??= new JWorld { Gravity = _gravity.ToJ(), AllowDeactivation = true };
 
     /// <summary>The world for a query, with queued scene changes applied; null while nothing physical exists.</summary>
     public static JWorld? ForQueries()
@@ -154,7 +146,7 @@ internal static class PhysicsWorld
     static void UpdateBody(Rigidbody rb)
     {
         rb.queued = false;
-        bool wanted = rb.isActiveAndEnabled;
+        bool wanted = Participates(rb);
         if (wanted && rb.link == null)
         {
             rb.link = new BodyLink(rb, Sim);
@@ -176,7 +168,8 @@ internal static class PhysicsWorld
             link.Release(Sim);
             rb.link = null;
             SwapRemove(Bodies, rb.listIndex, static (r, i) => r.listIndex = i);
-            if (rb.IsAlive && rb.gameObject.activeInHierarchy) MarkCollidersBelow(rb.transform);
+            // Also when only the component went: triggers below it must forget it.
+            if (rb.gameObject.activeInHierarchy) MarkCollidersBelow(rb.transform);
         }
     }
 
@@ -184,7 +177,7 @@ internal static class PhysicsWorld
     {
         c.queued = false;
         Detach(c);
-        if (!c.isActiveAndEnabled) return;
+        if (!Participates(c)) return;
         var body = FindSimBody(c);
         if (c.isTrigger)
         {
@@ -239,10 +232,13 @@ internal static class PhysicsWorld
         for (var t = c.transform; t != null; t = t.parent)
         {
             var rb = t.gameObject.GetComponent<Rigidbody>();
-            if (rb is { link: not null } && rb.isActiveAndEnabled) return rb;
+            if (rb is { link: not null } && Participates(rb)) return rb;
         }
         return null;
     }
+
+    /// <summary>Enabled by the lifecycle (its enable callback ran, so a disable will follow) and on an active object.</summary>
+    static bool Participates(Component c) => c.IsAlive && c.enableCalled && c.gameObject.activeInHierarchy;
 
     static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
     {
