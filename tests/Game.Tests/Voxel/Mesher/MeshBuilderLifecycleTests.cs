@@ -1,0 +1,114 @@
+using Engine;
+using Rubblecraft;
+using Xunit;
+using static Game.Tests.Voxels.TestGrids;
+
+namespace Game.Tests.Voxels;
+
+public class MeshBuilderLifecycleTests : MesherTestBase
+{
+    // A 24^3 checkerboard needs 41,472 quads: far past the 16,384 a 16-bit mesh can address.
+    static readonly VoxelData TooBigFor16Bit = Checkerboard(24);
+
+    [Theory]
+    [MemberData(nameof(AllBuilders))]
+    public void A_16_bit_mesh_with_too_many_vertices_fails_through_the_error_path(BuilderKind kind)
+    {
+        Assert.Null(Build(kind, TooBigFor16Bit, use32BitInt: false));
+
+        var error = Assert.Single(Log.Capture.Errors);
+        Assert.StartsWith("ERROR BUILDING MESH! \n", error);
+        Assert.Contains("16-bit", error);
+        Assert.Equal(0, LiveBuffersSinceStart);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllBuilders))]
+    public void The_same_model_builds_with_32_bit_indices(BuilderKind kind)
+    {
+        var mesh = Build(kind, TooBigFor16Bit, use32BitInt: true)!;
+
+        Assert.Equal(IndexFormat.UInt32, mesh.indexFormat);
+        Assert.Equal(4 * 41472, mesh.vertexCount);
+        Assert.Equal(mesh.vertexCount - 1, mesh.triangles.Max());
+        Assert.Empty(Log.Capture.Errors);
+    }
+
+    [Theory]
+    [InlineData(16384, true)]
+    [InlineData(16385, false)]
+    public void Sixteen_bit_meshes_end_at_65536_vertices(int quads, bool builds)
+    {
+        var quad = new MeshQuad(default, default, default, default, new TempBlock(Red, 0, 1));
+        var all = Enumerable.Repeat(quad, quads).ToArray();
+        if (builds)
+            Assert.Equal(IndexFormat.UInt16, QuadMeshLayout.BuildMesh(all, use32BitInt: false).indexFormat);
+        else
+            Assert.Throws<InvalidOperationException>(() => QuadMeshLayout.BuildMesh(all, use32BitInt: false));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllBuilders))]
+    public void An_empty_grid_gives_an_empty_mesh_and_no_error(BuilderKind kind)
+    {
+        var mesh = Build(kind, Empty(4, 4, 4))!;
+
+        Assert.Equal(0, mesh.vertexCount);
+        Assert.Empty(mesh.triangles);
+        Assert.Empty(Log.Capture.Errors);
+    }
+
+    [Fact]
+    public void Dispose_frees_every_buffer_and_may_be_called_again()
+    {
+        var grid = Sphere(6);
+        var axis = new MeshBuilder();
+        var slices = new MeshBuilderParallel();
+        var safe = new MeshBuilderSafe();
+        axis.StartMeshDrawing(grid, UsualMeshIndexes(grid), Allocator.Persistent, parallel: true);
+        slices.StartMeshDrawing(grid, UsualMeshIndexes(grid), Allocator.Persistent, parallel: true);
+        safe.StartMeshDrawing(grid, Allocator.Persistent);
+        Assert.True(LiveBuffersSinceStart > 0);
+
+        // Disposed while the jobs may still run: each waits for its job first.
+        axis.Dispose();
+        slices.Dispose();
+        safe.Dispose();
+        Assert.Equal(0, LiveBuffersSinceStart);
+
+        axis.Dispose();
+        slices.Dispose();
+        safe.Dispose();
+        new MeshBuilder().Dispose();
+        Assert.Equal(0, LiveBuffersSinceStart);
+        Assert.Empty(Log.Capture.Errors);
+    }
+
+    [Fact]
+    public void GetVoxelObject_frees_the_grid_copy_and_keeps_the_rest_until_Dispose()
+    {
+        var grid = Sphere(5);
+        var builder = new MeshBuilder();
+        builder.StartMeshDrawing(grid, UsualMeshIndexes(grid), Allocator.TempJob, parallel: false);
+
+        builder.GetVoxelObject(false);
+
+        Assert.False(builder.greedyJob.blocks.IsCreated);
+        Assert.True(builder.greedyJob.quads.IsCreated);
+        builder.Dispose();
+        Assert.False(builder.greedyJob.quads.IsCreated);
+        Assert.False(builder.greedyJob.quadIndex.IsCreated);
+    }
+
+    [Fact]
+    public void A_job_checked_across_frames_reports_when_it_is_done()
+    {
+        Jobs.Mode = JobMode.RunAtFirstCheck;
+        var builder = new MeshBuilderSafe();
+        builder.StartMeshDrawing(Solid(3), Allocator.Persistent);
+
+        Assert.True(builder.IsCompleted());
+        Assert.Equal(6, QuadCount(builder.GetVoxelObject(false)!));
+        builder.Dispose();
+    }
+}
