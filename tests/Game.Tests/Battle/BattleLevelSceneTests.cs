@@ -48,6 +48,21 @@ public sealed class BattleLevelSceneTests : BattleSceneTestBase
         Assert.Empty(log.Errors);
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Shots_stop_on_the_ground_and_on_every_piece_of_cover(int level)
+    {
+        var parts = LoadLevel(level);
+
+        Assert.True(Physics.Raycast(new Vector3(3f, 30f, -47f), -Vector3.UnitY, out var ground));
+        Assert.Equal(0f, ground.point.Y, 3);
+        foreach (var piece in parts.Layout.Pieces.Where(p => p.Blocks))
+        {
+            Assert.True(Physics.Raycast(piece.Centre + new Vector3(0f, 40f, 0f), -Vector3.UnitY, out var top));
+            Assert.Equal(piece.Size.Y, top.point.Y, 2);
+        }
+    }
+
     [Fact]
     public void The_player_tank_takes_its_parts_from_the_equipped_parts_file()
     {

@@ -50,7 +50,12 @@ public static class ArenaBuilder
         ground.transform.SetParent(root, false);
         ground.AddComponent<MeshFilter>().mesh = meshes.Keep(builder.Build());
         ground.AddComponent<MeshRenderer>();
-        // TODO(physics): a static box collider under the ground, so shots that miss stop on it.
+        // Shots that miss everything stop on the ground.
+        ground.AddComponent<BoxCollider>(c =>
+        {
+            c.center = new Vector3(0f, -GROUND_DEPTH / 2f, 0f);
+            c.size = new Vector3(tiles * TILE, GROUND_DEPTH, tiles * TILE);
+        });
     }
 
     static IEnumerable<ArenaPiece> Rim(ArenaLayout layout)
@@ -74,7 +79,15 @@ public static class ArenaBuilder
         obj.transform.SetPositionAndRotation(piece.Centre, turn);
         obj.AddComponent<MeshFilter>().mesh = meshes.Keep(ArenaPieceMeshes.Build(piece));
         obj.AddComponent<MeshRenderer>();
-        // TODO(physics): a static box collider of the piece's size, so shots stop at cover.
+        if (piece.Blocks)
+        {
+            // Cover stops shots: one box of the piece's size, whatever its detail.
+            obj.AddComponent<BoxCollider>(c =>
+            {
+                c.center = new Vector3(0f, piece.Size.Y / 2f, 0f);
+                c.size = piece.Size;
+            });
+        }
         return NavObstacle.Box(piece.Centre + new Vector3(0f, piece.Size.Y / 2f, 0f), piece.Size, turn);
     }
 
