@@ -26,9 +26,21 @@ public sealed class InputCamera : Component, IDragHandler, IEndDragHandler, IBeg
     {
         get
         {
-            if (_aspectRatioDelta < 0f) _aspectRatioDelta = Screen.width / _canvasScaler.referenceResolution.X;
+            if (_aspectRatioDelta < 0f) _aspectRatioDelta = ScreenToReferenceWidth();
             return _aspectRatioDelta;
         }
+    }
+
+    /// <summary>
+    /// Screen pixels per reference unit. A scaler without a reference width would make every drag zero
+    /// (or turn it around), so drags then go unscaled.
+    /// </summary>
+    float ScreenToReferenceWidth()
+    {
+        float referenceWidth = Alive(_canvasScaler) ? _canvasScaler.referenceResolution.X : 0f;
+        if (referenceWidth > 0f) return Screen.width / referenceWidth;
+        Log.Warning($"{gameObject.name}: the canvas scaler gives no reference width, so drags are not scaled");
+        return 1f;
     }
 
     public void OnDrag(PointerEventData eventData)
