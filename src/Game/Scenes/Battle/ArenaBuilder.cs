@@ -12,11 +12,21 @@ public static class ArenaBuilder
     const float RIM_THICKNESS = 2f;
     const float GROUND_DEPTH = 0.4f;
 
+    const float TANK_RADIUS = 2f;
+    const float NAV_CELL = 0.5f;
+    const float NAV_STEP = 0.4f;
+
     /// <summary>Clearance kept around obstacles: half a tank's diagonal.</summary>
-    public const float TANK_RADIUS = 2f;
+    public static float TankRadius => TANK_RADIUS * BattleScale.Unit;
 
-    public static NavMeshBuildSettings NavSettings => new() { CellSize = 0.5f, AgentRadius = TANK_RADIUS, MaxStepHeight = 0.4f };
+    public static NavMeshBuildSettings NavSettings => new()
+    {
+        CellSize = NAV_CELL * BattleScale.Unit,
+        AgentRadius = TankRadius,
+        MaxStepHeight = NAV_STEP * BattleScale.Unit,
+    };
 
+    /// <summary>Builds a layout already at scene scale (see <see cref="Scaled"/>).</summary>
     public static NavMesh Build(ArenaLayout layout)
     {
         var root = new GameObject(layout.Name);
@@ -35,8 +45,10 @@ public static class ArenaBuilder
 
     static void Ground(Transform root, ArenaLayout layout, SceneMeshes meshes)
     {
-        int tiles = (int)MathF.Ceiling(layout.Size / TILE);
-        float start = -tiles * TILE / 2f + TILE / 2f;
+        float tile = TILE * BattleScale.Unit;
+        int tiles = (int)MathF.Ceiling(layout.Size / tile);
+        float start = -tiles * tile / 2f + tile / 2f;
+        float depth = GROUND_DEPTH * BattleScale.Unit;
         var builder = new BlockMeshBuilder(layout.Name + " Ground");
         for (int x = 0; x < tiles; x++)
         for (int z = 0; z < tiles; z++)
@@ -44,7 +56,7 @@ public static class ArenaBuilder
             var colour = (x + z) % 2 == 0 ? layout.GroundLight : layout.GroundDark;
             // A slight tint per tile, fixed by position, so the ground doesn't look like a chessboard.
             float tint = 0.97f + 0.06f * Hash(x, z);
-            builder.AddBox(new Vector3(start + x * TILE, -GROUND_DEPTH / 2f, start + z * TILE), new Vector3(TILE, GROUND_DEPTH, TILE), ArenaPieceMeshes.Darken(colour, tint));
+            builder.AddBox(new Vector3(start + x * tile, -depth / 2f, start + z * tile), new Vector3(tile, depth, tile), ArenaPieceMeshes.Darken(colour, tint));
         }
         var ground = new GameObject("Ground");
         ground.transform.SetParent(root, false);
@@ -53,16 +65,17 @@ public static class ArenaBuilder
         // Shots that miss everything stop on the ground.
         ground.AddComponent<BoxCollider>(c =>
         {
-            c.center = new Vector3(0f, -GROUND_DEPTH / 2f, 0f);
-            c.size = new Vector3(tiles * TILE, GROUND_DEPTH, tiles * TILE);
+            c.center = new Vector3(0f, -depth / 2f, 0f);
+            c.size = new Vector3(tiles * tile, depth, tiles * tile);
         });
     }
 
     static IEnumerable<ArenaPiece> Rim(ArenaLayout layout)
     {
-        float half = layout.Size / 2f + RIM_THICKNESS / 2f;
-        float length = layout.Size + RIM_THICKNESS * 2f;
-        var side = new Vector3(RIM_THICKNESS, RIM_HEIGHT, length);
+        float thickness = RIM_THICKNESS * BattleScale.Unit;
+        float half = layout.Size / 2f + thickness / 2f;
+        float length = layout.Size + thickness * 2f;
+        var side = new Vector3(thickness, RIM_HEIGHT * BattleScale.Unit, length);
         var trim = ArenaPieceMeshes.Darken(layout.RimColour, 1.2f);
         yield return new ArenaPiece(ArenaPieceKind.Wall, new Vector3(-half, 0f, 0f), side, 0f, layout.RimColour, trim);
         yield return new ArenaPiece(ArenaPieceKind.Wall, new Vector3(half, 0f, 0f), side, 0f, layout.RimColour, trim);
@@ -90,6 +103,15 @@ public static class ArenaBuilder
         }
         return NavObstacle.Box(piece.Centre + new Vector3(0f, piece.Size.Y / 2f, 0f), piece.Size, turn);
     }
+
+    /// <summary>The layout at <paramref name="unit"/> scene units per authored unit.</summary>
+    public static ArenaLayout Scaled(ArenaLayout layout, float unit) =>
+        unit == 1f ? layout : layout with
+        {
+            Size = layout.Size * unit,
+            Pieces = layout.Pieces.Select(p => p with { Centre = p.Centre * unit, Size = p.Size * unit }).ToArray(),
+            Spawns = layout.Spawns.Select(s => s with { Position = s.Position * unit }).ToArray(),
+        };
 
     static float Hash(int x, int z)
     {

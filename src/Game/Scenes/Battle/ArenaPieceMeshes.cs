@@ -10,6 +10,7 @@ public static class ArenaPieceMeshes
     public static Mesh Build(ArenaPiece piece)
     {
         var b = new BlockMeshBuilder(piece.Kind + " " + piece.Size);
+        U = BattleScale.Unit;
         var s = piece.Size;
         switch (piece.Kind)
         {
@@ -19,7 +20,7 @@ public static class ArenaPieceMeshes
             case ArenaPieceKind.Wall: Wall(b, s, piece.Main, piece.Trim); break;
             case ArenaPieceKind.Crates: Crates(b, s, piece.Main, piece.Trim); break;
             case ArenaPieceKind.Pillar: Pillar(b, s, piece.Main, piece.Trim); break;
-            case ArenaPieceKind.Patch: b.AddBox(new Vector3(0f, 0.01f, 0f), new Vector3(s.X, 0.02f, s.Z), piece.Main); break;
+            case ArenaPieceKind.Patch: b.AddBox(new Vector3(0f, 0.01f * U, 0f), new Vector3(s.X, 0.02f * U, s.Z), piece.Main); break;
             default: b.AddBox(new Vector3(0f, s.Y / 2f, 0f), s, piece.Main); break;
         }
         return b.Build();
@@ -28,17 +29,17 @@ public static class ArenaPieceMeshes
     static void Container(BlockMeshBuilder b, Vector3 s, Color main, Color trim)
     {
         b.AddBox(new Vector3(0f, s.Y / 2f, 0f), s * new Vector3(0.96f, 1f, 0.98f), main);
-        int ribs = Math.Max(2, (int)(s.Z / 2.2f));
+        int ribs = Math.Max(2, (int)(s.Z / (2.2f * U)));
         for (int i = 0; i <= ribs; i++)
         {
             float z = -s.Z / 2f + s.Z * i / ribs;
-            b.AddBox(new Vector3(0f, s.Y / 2f, Math.Clamp(z, -s.Z / 2f + 0.1f, s.Z / 2f - 0.1f)), new Vector3(s.X, s.Y * 1.01f, 0.2f), Darken(main, 0.72f));
+            b.AddBox(new Vector3(0f, s.Y / 2f, Math.Clamp(z, -s.Z / 2f + 0.1f * U, s.Z / 2f - 0.1f * U)), new Vector3(s.X, s.Y * 1.01f, 0.2f * U), Darken(main, 0.72f));
         }
-        b.AddBox(new Vector3(0f, s.Y + 0.04f, 0f), new Vector3(s.X * 0.9f, 0.08f, s.Z * 0.95f), Darken(main, 0.85f));
+        b.AddBox(new Vector3(0f, s.Y + 0.04f * U, 0f), new Vector3(s.X * 0.9f, 0.08f * U, s.Z * 0.95f), Darken(main, 0.85f));
         // Door bars on both ends.
         for (int side = -1; side <= 1; side += 2)
         for (int bar = -1; bar <= 1; bar += 2)
-            b.AddBox(new Vector3(bar * s.X * 0.22f, s.Y / 2f, side * (s.Z / 2f + 0.02f)), new Vector3(0.12f, s.Y * 0.9f, 0.08f), trim);
+            b.AddBox(new Vector3(bar * s.X * 0.22f, s.Y / 2f, side * (s.Z / 2f + 0.02f * U)), new Vector3(0.12f * U, s.Y * 0.9f, 0.08f * U), trim);
     }
 
     static void Rock(BlockMeshBuilder b, Vector3 s, Color main, Color trim)
@@ -51,7 +52,7 @@ public static class ArenaPieceMeshes
 
     static void Tree(BlockMeshBuilder b, Vector3 s, Color foliage, Color trunk)
     {
-        float trunkWidth = MathF.Max(0.5f, s.X * 0.18f);
+        float trunkWidth = MathF.Max(0.5f * U, s.X * 0.18f);
         b.AddBox(new Vector3(0f, s.Y * 0.2f, 0f), new Vector3(trunkWidth, s.Y * 0.4f, trunkWidth), trunk);
         const int tiers = 3;
         for (int i = 0; i < tiers; i++)
@@ -67,14 +68,14 @@ public static class ArenaPieceMeshes
     static void Wall(BlockMeshBuilder b, Vector3 s, Color main, Color trim)
     {
         b.AddBox(new Vector3(0f, s.Y / 2f, 0f), s, main);
-        b.AddBox(new Vector3(0f, s.Y + 0.12f, 0f), new Vector3(s.X * 1.06f, 0.24f, s.Z * 1.01f), trim);
+        b.AddBox(new Vector3(0f, s.Y + 0.12f * U, 0f), new Vector3(s.X * 1.06f, 0.24f * U, s.Z * 1.01f), trim);
         // A few bricks standing out, so a long wall doesn't read as one flat slab.
-        int bricks = Math.Max(1, (int)(s.Z / 3f));
+        int bricks = Math.Max(1, (int)(s.Z / (3f * U)));
         for (int i = 0; i < bricks; i++)
         {
             float z = -s.Z / 2f + (i + 0.5f) * s.Z / bricks;
             float y = s.Y * (0.25f + 0.5f * ((i * 7) % 3) / 2f);
-            b.AddBox(new Vector3(0f, y, z), new Vector3(s.X * 1.08f, 0.35f, 0.9f), Darken(main, 0.88f));
+            b.AddBox(new Vector3(0f, y, z), new Vector3(s.X * 1.08f, 0.35f * U, 0.9f * U), Darken(main, 0.88f));
         }
     }
 
@@ -103,6 +104,9 @@ public static class ArenaPieceMeshes
         b.AddBox(new Vector3(0f, s.Y * 0.5f, 0f), new Vector3(s.X * 0.72f, s.Y * 0.8f, s.Z * 0.72f), main);
         b.AddBox(new Vector3(0f, s.Y * 0.94f, 0f), new Vector3(s.X * 0.9f, s.Y * 0.12f, s.Z * 0.9f), trim);
     }
+
+    /// <summary>Scene units per authored unit, for the fixed-size details (ribs, caps, bricks).</summary>
+    static float U = 1f;
 
     public static Color Darken(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 }

@@ -8,15 +8,15 @@ using Engine;
 public static class BattleCameraRig
 {
     public const float FIELD_OF_VIEW = 60f;
-    public static readonly Vector3 MountOffset = new(0f, 5.2f, -10.5f);
-    const float MOUNT_PITCH = 14f;
+    static readonly Vector3 MountOffset = new(0f, 4.2f, -9f);
+    const float MOUNT_PITCH = 6f;
     const float FAR_CLIP = 400f;
 
     public static Camera MainCamera(Color sky)
     {
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.fieldOfView = FIELD_OF_VIEW;
-        camera.farClipPlane = FAR_CLIP;
+        camera.farClipPlane = FAR_CLIP * BattleScale.Unit;
         camera.backgroundColor = sky;
         return camera;
     }
@@ -29,10 +29,12 @@ public static class BattleCameraRig
         pivot.AddComponent<CameraPivot>(p => p.Set("_target", aimPivot));
         var mount = new GameObject("Player Camera");
         mount.transform.SetParent(pivot.transform, false);
-        mount.transform.localPosition = MountOffset;
+        mount.transform.localPosition = MountOffset * BattleScale.Unit;
         mount.transform.localRotation = Rotation.Euler(MOUNT_PITCH, 0f, 0f);
-        var virtualCamera = mount.AddComponent<VirtualCamera>(v => v.Lens = new LensSettings(FIELD_OF_VIEW) { FarClipPlane = FAR_CLIP });
-        // The first frame already shows the shot.
+        var virtualCamera = mount.AddComponent<VirtualCamera>(v => v.Lens = new LensSettings(FIELD_OF_VIEW) { FarClipPlane = FAR_CLIP * BattleScale.Unit });
+        // The main camera hangs under the pivot, so its local position is the shot's offset behind the
+        // aim (the view casts measure from it); the virtual camera still places it after every frame.
+        mainCamera.transform.SetParent(pivot.transform, false);
         mainCamera.transform.SetPositionAndRotation(mount.transform.position, mount.transform.rotation);
         return virtualCamera;
     }

@@ -39,7 +39,7 @@ public sealed class BattleLevelScene : SceneDefinition
 
     public override void Build()
     {
-        var layout = Layout;
+        var layout = ArenaBuilder.Scaled(Layout, BattleScale.Unit);
         var mainCamera = BattleCameraRig.MainCamera(layout.Sky);
         new GameObject("Frame Pacing").AddComponent<FPSCounter>();
         BattlePools.Create();
@@ -52,10 +52,9 @@ public sealed class BattleLevelScene : SceneDefinition
         var scaler = hud.GetComponent<CanvasScaler>()!;
         var joystick = BattleHud.Joystick(hud.transform, Vector2.Zero, new Vector2(190f, 190f), 240f, deadZone: 0.1f);
         var fire = BattleHud.FireButton(hud.transform, new Vector2(1f, 0f), new Vector2(-190f, 190f), 190f, scaler, out var aimInput);
-        // TODO(aim): the zoom button and the crosshair with its barrel marker, wired to the player's aim pivot and camera.
 
         var catalogue = GameCatalogues.CreateTanksComponentsData();
-        var player = BattleTankRig.Player(catalogue, layout.Spawns[0], DefaultRecord(), mainCamera, joystick, fire);
+        var player = BattleTankRig.Player(catalogue, layout.Spawns[0], DefaultRecord(), mainCamera, joystick, fire, aimInput);
         var bots = Enumerable.Range(1, BOT_COUNT).Select(i => BattleTankRig.Bot($"Bot Tank {i}", catalogue, layout.Spawns[i])).ToArray();
         var tanks = new[] { player }.Concat(bots).ToArray();
 
@@ -63,8 +62,9 @@ public sealed class BattleLevelScene : SceneDefinition
         var round = RoundHud.Build(hud.transform, endCanvas.transform, tanks.Select(t => t.Tank).ToArray(), GameCatalogues.CreateBoxCellsData(), sceneLoader);
         PlayerHealth.Build(hud.transform, player.Tank);
         var playerCamera = BattleCameraRig.PlayerCamera(player.AimPivot, mainCamera);
+        var aim = AimHud.Build(hud.transform, playerCamera, player.PlayerPivot!, player.Tank, mainCamera);
 
-        Current = new BattleSceneParts(_levelIndex, layout, mainCamera, playerCamera, joystick, fire, aimInput, player, bots, round);
+        Current = new BattleSceneParts(_levelIndex, layout, mainCamera, playerCamera, joystick, fire, aimInput, player, bots, round, aim);
     }
 }
 
@@ -79,7 +79,8 @@ public sealed record BattleSceneParts(
     InputCamera AimInput,
     BattleTank Player,
     BattleTank[] Bots,
-    RoundHudParts Round)
+    RoundHudParts Round,
+    AimHudParts Aim)
 {
     public IEnumerable<BattleTank> Tanks => new[] { Player }.Concat(Bots);
 }

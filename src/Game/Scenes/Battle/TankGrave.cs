@@ -19,6 +19,7 @@ public static class TankGrave
     static GameObject Build()
     {
         var grave = new GameObject("Grave");
+        grave.transform.localScale = new Vector3(BattleScale.Unit);
         grave.AddComponent<MeshFilter>().sharedMesh = WreckMesh;
         grave.AddComponent<MeshRenderer>();
         var smoke = new GameObject("Smoke");

@@ -11,7 +11,9 @@ public static class TankTag
     {
         var canvas = UiBuild.Canvas(tank.name + " Tag", renderMode: RenderMode.WorldSpace);
         canvas.transform.SetParent(tank.transform, false);
-        canvas.transform.localPosition = new Vector3(0f, HEIGHT, 0f);
+        canvas.transform.localPosition = new Vector3(0f, HEIGHT * BattleScale.Unit, 0f);
+        // Laid out in authored units and scaled with the battle.
+        canvas.transform.localScale = new Vector3(BattleScale.Unit);
         canvas.rectTransform.sizeDelta = new Vector2(WIDTH, 1.2f);
 
         var label = UiBuild.Text("Name", canvas.transform, "", 0.45f, HudStyle.Soft, TextAnchor.UpperCenter);
