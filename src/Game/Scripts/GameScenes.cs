@@ -11,5 +11,6 @@ public static class GameScenes
         BattleLevelScene.Register();
         UiDemoScene.Register();
         TankShowcaseScene.Register();
+        DriveArenaScene.Register();
     }
 }
