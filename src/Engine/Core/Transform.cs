@@ -20,6 +20,15 @@ public sealed class Transform : Component
     Matrix4x4 _localToWorld;
     Quaternion _worldRotation;
 
+    // Physics compares these with what it last saw to find transforms that moved since the last step.
+    // localStamp counts changes to this transform's own pose or parent; worldStamp counts every time its
+    // world pose went stale (a change here or above), which is enough once the reader has read it back.
+    internal int localStamp;
+    internal int worldStamp;
+
+    /// <summary>Raised after any transform changed parent (physics re-checks which body its colliders join).</summary>
+    internal static event Action<Transform>? ParentChanged;
+
     public Transform? parent
     {
         get => _parent;
@@ -55,19 +64,19 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; localStamp++; MarkDirty(); }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); localStamp++; MarkDirty(); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; localStamp++; MarkDirty(); }
     }
 
     public Vector3 localEulerAngles
@@ -176,8 +185,10 @@ public sealed class Transform : Component
                 _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
             }
         }
+        localStamp++;
         MarkDirty();
         gameObject.OnParentChanged();
+        ParentChanged?.Invoke(this);
     }
 
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
@@ -237,6 +248,7 @@ public sealed class Transform : Component
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        worldStamp++;
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -2,11 +2,71 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Base of every collider. Triggers report entry but don't collide and are never hit by casts.</summary>
+/// <summary>
+/// Base of every collider. A collider joins the nearest enabled <see cref="Rigidbody"/> on its object or
+/// an ancestor (several colliders make one compound body); without one it is static. Disabled colliders
+/// and colliders on inactive objects take no part. Triggers report entry but don't collide, and casts
+/// never hit them.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    bool _isTrigger;
+
+    // Simulation bookkeeping, owned by PhysicsWorld.
+    internal bool queued;
+    internal ColliderRole role;
+    internal Rigidbody? body;
+    internal StaticLink? staticLink;
+    internal TriggerVolume? triggerVolume;
+    internal int listIndex;
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Changed();
+        }
+    }
+
+    /// <summary>The enabled rigid body on this object or its nearest ancestor that has one, if any.</summary>
+    public Rigidbody? attachedRigidbody => PhysicsWorld.FindBodyFor(this);
 
     /// <summary>World-space bounds of the collider.</summary>
-    public virtual Bounds bounds => new(transform.position, Vector3.Zero);
+    public abstract Bounds bounds { get; }
+
+    /// <summary>Adds this collider's geometry, placed in a body frame, to <paramref name="into"/>.</summary>
+    internal abstract void Describe(in Placement placement, List<ShapePart> into);
+
+    /// <summary>Size or shape settings changed: the simulation rebuilds this collider before its next use.</summary>
+    protected void Changed()
+    {
+        if (IsAlive) PhysicsWorld.MarkDirty(this);
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.MarkDirty(this);
+    protected internal override void OnDisable() => PhysicsWorld.MarkDirty(this);
+    protected internal override void OnDestroy() => PhysicsWorld.MarkDirty(this);
+
+    /// <summary>World bounds of a local box carried through the transform.</summary>
+    protected Bounds WorldBoundsOf(Vector3 localCenter, Vector3 localSize)
+    {
+        var m = transform.localToWorldMatrix;
+        var half = localSize * 0.5f;
+        var result = new Bounds(Vector3.Transform(localCenter - half, m), Vector3.Zero);
+        for (int i = 1; i < 8; i++)
+        {
+            var corner = localCenter + new Vector3(
+                (i & 1) != 0 ? half.X : -half.X,
+                (i & 2) != 0 ? half.Y : -half.Y,
+                (i & 4) != 0 ? half.Z : -half.Z);
+            result.Encapsulate(Vector3.Transform(corner, m));
+        }
+        return result;
+    }
 }
+
+/// <summary>What a collider currently is in the simulation.</summary>
+internal enum ColliderRole { None, Static, BodyPart, Trigger }

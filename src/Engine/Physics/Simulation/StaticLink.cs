@@ -1,0 +1,71 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Engine;
+
+/// <summary>A collider without a rigid body: a static library body at the collider's transform.</summary>
+internal sealed class StaticLink
+{
+    readonly Collider _collider;
+    readonly List<RigidBodyShape> _shapes = new();
+    readonly List<ShapePart> _parts = new();
+    readonly JBody _body;
+    int _stamp = -1;
+    Vector3 _scale;
+
+    public StaticLink(Collider collider, JWorld world)
+    {
+        _collider = collider;
+        _body = world.CreateRigidBody();
+        _body.Tag = collider;
+        _body.MotionType = MotionType.Static;
+        Build();
+    }
+
+    /// <summary>Follows the transform if it moved since the last step; a new scale rebuilds the shape.</summary>
+    public void FollowTransform()
+    {
+        var t = _collider.transform;
+        if (t.worldStamp == _stamp) return;
+        if (t.lossyScale != _scale) Build();
+        else Place(t);
+    }
+
+    public void Release(JWorld world)
+    {
+        // A collider that is only being rebuilt comes straight back with a new link.
+        ContactReporter.ShapesLeaving(_body);
+        PhysicsWorld.ForgetShapes(_shapes);
+        _shapes.Clear();
+        world.Remove(_body);
+    }
+
+    void Build()
+    {
+        ContactReporter.ShapesLeaving(_body);
+        PhysicsWorld.ForgetShapes(_shapes);
+        if (_body.Shapes.Count > 0) _body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _shapes.Clear();
+
+        var t = _collider.transform;
+        _scale = t.lossyScale;
+        _parts.Clear();
+        _collider.Describe(new Placement(t, t.position, t.rotation, needsVolume: false), _parts);
+        foreach (var part in _parts) part.Create(Vector3.Zero, _shapes);
+        _parts.Clear();
+        foreach (var shape in _shapes) PhysicsWorld.RememberShape(shape, _collider, _body);
+        if (_shapes.Count > 0) _body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
+        Place(t);
+    }
+
+    void Place(Transform t)
+    {
+        _body.Position = t.position.ToJ();
+        _body.Orientation = t.rotation.ToJ();
+        _ = t.localToWorldMatrix;
+        _stamp = t.worldStamp;
+    }
+}
