@@ -8,9 +8,6 @@ namespace Game.Tests.Weapons;
 
 public sealed class ContactDamageTests : GameWorldTest
 {
-    /// <summary>Stands in for the collider on a voxel model's mesh object.</summary>
-    sealed class PlainCollider : Collider { }
-
     readonly DestructionCollision _ram;
     readonly VoxelObject _model;
     readonly Collider _modelCollider;
@@ -31,7 +28,7 @@ public sealed class ContactDamageTests : GameWorldTest
             var model = wall.AddComponent<VoxelObject>(v => v.materialDensity = 3f);
             var mesh = new GameObject("VoxelModel 0");
             mesh.transform.SetParent(wall.transform, false);
-            return (damage, model, (Collider)mesh.AddComponent<PlainCollider>());
+            return (damage, model, (Collider)mesh.AddComponent<BoxCollider>());
         });
         Idle();
     }
@@ -85,14 +82,14 @@ public sealed class ContactDamageTests : GameWorldTest
     public void A_contact_without_points_or_without_a_model_on_the_parent_is_ignored_and_leaves_it_armed()
     {
         Touch(_modelCollider);
-        var loose = World.Batch(() => new GameObject("Loose").AddComponent<PlainCollider>());
+        var loose = World.Batch(() => new GameObject("Loose").AddComponent<BoxCollider>());
         Touch(loose, Vector3.Zero);
         var orphan = World.Batch(() =>
         {
             var parent = new GameObject("Crate");
             var child = new GameObject("Child");
             child.transform.SetParent(parent.transform, false);
-            return child.AddComponent<PlainCollider>();
+            return child.AddComponent<BoxCollider>();
         });
         Touch(orphan, Vector3.Zero);
 
