@@ -11,6 +11,12 @@ public class Bullet : ReturnToPool
     /// <summary>Seconds of flight before the projectile goes back to its pool.</summary>
     public const float LIFE_TIME = 1.5f;
 
+    /// <summary>Radius of the sphere swept along the path each physics step.</summary>
+    const float CAST_RADIUS = 4f;
+
+    /// <summary>The speed the voxel model is told a projectile hits with.</summary>
+    const float HIT_SPEED = 1f;
+
     float _trailDuration = 0.2f;
     ObjectPool? _impactPool = null;
     TrailRenderer? _trailRenderer = null;
@@ -42,11 +48,6 @@ public class Bullet : ReturnToPool
         }
         _currentLifeTime = 0f;
     }
-
-    /// <summary>Radius of the sphere swept along the path each physics step.</summary>
-    const float CAST_RADIUS = 4f;
-    /// <summary>The speed the voxel model is told a projectile hits with.</summary>
-    const float HIT_SPEED = 1f;
 
     protected override void FixedUpdate()
     {
