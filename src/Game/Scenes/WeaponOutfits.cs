@@ -57,6 +57,7 @@ public static class WeaponOutfits
             .Set("_shootingDelay", tuning.ShootingDelay)
             .Set("_muzzleEffect", flash)
             .Set("_punchStrength", tuning.PunchStrength);
+        if (tuning.IsLaser) LaserBeams.Fit(weapon, muzzle, tuning.Flash);
     }
 
     static ParticleSystem MuzzleFlash(Transform muzzle, Color color) =>
