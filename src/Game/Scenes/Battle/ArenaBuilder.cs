@@ -29,6 +29,7 @@ public static class ArenaBuilder
     /// <summary>Builds a layout already at scene scale (see <see cref="Scaled"/>).</summary>
     public static NavMesh Build(ArenaLayout layout)
     {
+        BattleLayers.Name();
         var root = new GameObject(layout.Name);
         var meshes = root.AddComponent<SceneMeshes>();
         Ground(root.transform, layout, meshes);
@@ -58,7 +59,7 @@ public static class ArenaBuilder
             float tint = 0.97f + 0.06f * Hash(x, z);
             builder.AddBox(new Vector3(start + x * tile, -depth / 2f, start + z * tile), new Vector3(tile, depth, tile), ArenaPieceMeshes.Darken(colour, tint));
         }
-        var ground = new GameObject("Ground");
+        var ground = new GameObject("Ground") { layer = BattleLayers.GROUND };
         ground.transform.SetParent(root, false);
         ground.AddComponent<MeshFilter>().mesh = meshes.Keep(builder.Build());
         ground.AddComponent<MeshRenderer>();

@@ -32,6 +32,9 @@ public static class BattleTankRig
     const float BOT_FOV = 70f;
     const float BOT_RANGE = 70f;
     const float BOT_AIM_DEVIATION = 0.6f;
+    const float HULL_RAY_HEIGHT = 4f;
+    const float HULL_FORWARD_OFFSET = 1.5f;
+    const float HULL_SIDE_OFFSET = 1.1f;
     static readonly Vector3 AimBoxSize = new(2.8f, 2.2f, 3.4f);
 
     public static readonly Color PlayerBar = HudStyle.Good;
@@ -89,7 +92,14 @@ public static class BattleTankRig
         float u = BattleScale.Unit;
         var root = new GameObject(name);
         root.transform.SetPositionAndRotation(spawn.Position, Rotation.Euler(0f, spawn.Heading, 0f));
-        var partRoots = TankRig.RootNames.Select(rootName => Child(root.transform, rootName, Vector3.Zero)).ToArray();
+        // The hull tilts to the ground under it and carries the parts.
+        var hull = Child(root.transform, "Hull", Vector3.Zero);
+        hull.gameObject.AddComponent<TankBaseNormal>(t => t
+            .Set("_rayHeight", HULL_RAY_HEIGHT * u)
+            .Set("_forwardOffset", HULL_FORWARD_OFFSET * u)
+            .Set("_sideOffset", HULL_SIDE_OFFSET * u)
+            .Set("_groundLayer", (LayerMask)BattleLayers.GROUND_MASK));
+        var partRoots = TankRig.RootNames.Select(rootName => Child(hull, rootName, Vector3.Zero)).ToArray();
 
         var agent = root.AddComponent<NavMeshAgent>(a =>
         {
