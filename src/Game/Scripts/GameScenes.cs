@@ -9,6 +9,7 @@ public static class GameScenes
     {
         SceneManager.Register(First, new PlaceholderScene());
         BattleLevelScene.Register();
+        EndScreenPreviewScene.Register();
         UiDemoScene.Register();
         TankShowcaseScene.Register();
         DriveArenaScene.Register();
