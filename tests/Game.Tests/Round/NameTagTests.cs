@@ -49,4 +49,18 @@ public sealed class NameTagTests : GameWorldTest
         Idle();
         Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(_camera.transform.position - _tag.transform.position), _tag.transform.forward), 4);
     }
+
+    [Fact]
+    public void A_tag_shown_before_the_camera_exists_finds_it_later()
+    {
+        EngineObject.DestroyImmediate(_camera.gameObject);
+        _tag.enabled = false;
+        _tag.enabled = true;
+        Idle();
+        var camera = new GameObject("Late Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.transform.position = new Vector3(5f, 2f, -15f);
+        Idle();
+
+        Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(camera.transform.position - _tag.transform.position), _tag.transform.forward), 4);
+    }
 }

@@ -19,6 +19,8 @@ public sealed class RandomName : Component
 
     protected override void LateUpdate()
     {
+        // A tag shown before the scene's camera exists finds it here.
+        if (!Alive(_mainCamera)) _mainCamera = Camera.main;
         if (!Alive(_mainCamera)) return;
         transform.LookAt(_mainCamera!.transform.position, Vector3.UnitY);
     }
