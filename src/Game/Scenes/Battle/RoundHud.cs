@@ -116,6 +116,11 @@ public static class RoundHud
         rewards.raycastTarget = false;
         rewards.rectTransform.Stretch(20f, 96f, 20f, 66f);
         var particles = BoxParticles(rewards.transform);
+        // A slow turning glow behind the won box; it turns on unscaled time, so even a frozen game shows it alive.
+        var glow = UiBuild.Image("Box Glow", rewards.transform, UiShapes.Star(128), new Color(1f, 0.93f, 0.6f, 0.55f));
+        glow.raycastTarget = false;
+        glow.rectTransform.Place(new Vector2(0.28f, 0.5f), new Vector2(0f, 10f), new Vector2(230f, 230f), new Vector2(0.5f, 0.5f));
+        glow.gameObject.AddComponent<TweenRotator>(r => r.speed = 30f);
         var currentBox = UiBuild.Image("Current Box", rewards.transform, null, Color.White);
         currentBox.raycastTarget = false;
         currentBox.preserveAspect = true;
