@@ -11,5 +11,6 @@ public static class GameScenes
         UiDemoScene.Register();
         TankShowcaseScene.Register();
         DriveArenaScene.Register();
+        FiringRangeScene.Register();
     }
 }
