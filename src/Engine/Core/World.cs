@@ -22,6 +22,9 @@ public static class World
     /// <summary>Frame step 5: tweens and delayed calls.</summary>
     public static event Action? TweenPhase;
 
+    /// <summary>Frame step 6, after every after-frame callback: the camera rig places the main camera here.</summary>
+    public static event Action? LateFramePhase;
+
     /// <summary>Raised after a scene's objects were discarded and before the next one is built.</summary>
     public static event Action? SceneUnloaded;
 
@@ -99,6 +102,15 @@ public static class World
         {
             if (c.started) Lifecycle.Invoke(c, nameof(Component.LateUpdate), static x => x.LateUpdate());
         });
+
+        try
+        {
+            LateFramePhase?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Exception in the after-frame step: {ex}");
+        }
 
         RunDeferredDestruction();
         SceneManager.RunPendingLoad();
@@ -208,6 +220,7 @@ public static class World
             if (c.IsAlive) Lifecycle.Invoke(c, nameof(Component.OnApplicationQuit), static x => x.OnApplicationQuit());
         });
         Quitting?.Invoke();
+        Jobs.CompleteAll();
         Preferences.SaveIfDirty();
     }
 
@@ -248,6 +261,7 @@ public static class World
         TimedDestroy.Clear();
         Lifecycle.Clear();
         Routines.Clear();
+        Jobs.Reset();
         Time.Reset();
         Application.Reset();
         SceneManager.Reset();

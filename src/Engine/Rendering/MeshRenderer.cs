@@ -23,24 +23,21 @@ public sealed class MeshRenderer : Component
 {
     static readonly List<MeshRenderer> Enabled = new();
 
-    Material? _material;
+    readonly MaterialSlot _material = new(() => Material.Default);
     MeshFilter? _filter;
 
+    /// <summary>The material shared with every renderer that was given it; changing it changes them all.</summary>
     public Material sharedMaterial
     {
-        get => _material ?? Material.Default;
-        set => _material = value;
+        get => _material.Shared;
+        set => _material.Shared = value;
     }
 
-    /// <summary>This renderer's own material; copied from the shared one on first use.</summary>
+    /// <summary>This renderer's own material; copied from the shared one on first use, so changes stay here.</summary>
     public Material material
     {
-        get
-        {
-            if (_material == null || _material == Material.Default) _material = new Material(sharedMaterial);
-            return _material;
-        }
-        set => _material = value;
+        get => _material.Own;
+        set => _material.Own = value;
     }
 
     public static IReadOnlyList<MeshRenderer> AllEnabled => Enabled;

@@ -12,10 +12,11 @@ public static class RenderPipeline
     public static void AddWorldPass(int order, Action<IRenderBackend> draw) => Insert(WorldPasses, order, draw);
     public static void AddOverlayPass(int order, Action<IRenderBackend> draw) => Insert(OverlayPasses, order, draw);
 
+    /// <summary>Passes of equal order draw in the order they were added.</summary>
     static void Insert(List<(int, Action<IRenderBackend>)> list, int order, Action<IRenderBackend> draw)
     {
-        list.Add((order, draw));
-        list.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        int at = list.FindIndex(p => p.Item1 > order);
+        list.Insert(at < 0 ? list.Count : at, (order, draw));
     }
 
     public static void Render(IRenderBackend backend)

@@ -1,0 +1,13 @@
+using Engine;
+
+/// <summary>Every scene of the game, by build index. The host calls this once at start-up.</summary>
+public static class GameScenes
+{
+    public const int First = 0;
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(First, new PlaceholderScene());
+        UiDemoScene.Register();
+    }
+}

@@ -1,0 +1,84 @@
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Desktop.Tests;
+
+/// <summary>The built executable, run as a player would run it.</summary>
+public sealed class ExecutableTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    readonly ITestOutputHelper _output;
+
+    public ExecutableTests(ITestOutputHelper output) => _output = output;
+
+    static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    [Fact]
+    public void The_window_runs_30_frames_and_saves_a_screenshot_that_is_not_blank()
+    {
+        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && !HasDisplay)
+        {
+            Assert.False(OnCi, "No display: the window test must run under one. Run the tests with: xvfb-run -a dotnet test");
+            _output.WriteLine("Skipped: no display (DISPLAY is not set). Run under xvfb-run -a to include the window test.");
+            return;
+        }
+        using var temp = new TempFolder();
+        string shot = temp.File("shot.png");
+
+        var run = ScrapfrontProcess.Run(Timeout, "--frames", "30", "--screenshot", shot, "--data-dir", temp.File("data"), "--seed", "1");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var image = PngReader.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        int colours = DistinctColours(image.Rgba);
+        _output.WriteLine($"{colours} distinct colours");
+        // Sky, ground tiles, several shades of each lit face and the text: far more than a handful.
+        Assert.True(colours >= 12, $"only {colours} distinct colours: the frame looks blank");
+    }
+
+    [Fact]
+    public void A_headless_run_of_10_frames_exits_cleanly()
+    {
+        using var temp = new TempFolder();
+
+        var run = ScrapfrontProcess.Run(Timeout, "--headless", "--frames", "10", "--data-dir", temp.File("data"));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        Assert.DoesNotContain("error:", run.Errors);
+    }
+
+    [Theory]
+    [InlineData("--no-such-flag")]
+    [InlineData("--scene", "42")]
+    [InlineData("--frames", "many")]
+    public void A_command_line_it_cannot_run_exits_with_code_2_and_says_why(params string[] args)
+    {
+        var run = ScrapfrontProcess.Run(Timeout, args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Scrapfront: ", run.Errors);
+        Assert.Contains("--help", run.Errors);
+    }
+
+    [Fact]
+    public void A_data_folder_that_storage_refuses_exits_with_code_2()
+    {
+        // The working folder may not be the data folder: erasing progress would empty it.
+        var run = ScrapfrontProcess.Run(Timeout, "--headless", "--frames", "1", "--data-dir", ".");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--data-dir", run.Errors);
+    }
+
+    static int DistinctColours(byte[] rgba)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i + 3 < rgba.Length; i += 4) seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        return seen.Count;
+    }
+}
