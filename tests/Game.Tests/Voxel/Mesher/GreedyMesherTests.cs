@@ -15,6 +15,7 @@ public class GreedyMesherTests : MesherTestBase
     {
         { "empty grid", Empty(3, 2, 4), 0 },
         { "grid of no cells", Empty(0, 0, 0), 0 },
+        { "grid without width", Empty(0, 3, 4), 0 },
         { "one cell", Cells(new Int3(1, 1, 1), (0, 0, 0, Red)), 6 },
         { "two equal cells along x", Cells(new Int3(2, 1, 1), (0, 0, 0, Red), (1, 0, 0, Red)), 6 },
         { "two equal cells along z", Cells(new Int3(1, 1, 2), (0, 0, 0, Red), (0, 0, 1, Red)), 6 },
@@ -43,7 +44,7 @@ public class GreedyMesherTests : MesherTestBase
     }
 
     [Theory]
-    [MemberData(nameof(AllBuilders))]
+    [MemberData(nameof(SequentialBuilders))]
     public void One_cell_gives_its_six_faces_in_sweep_order_with_exact_vertices_and_indices(BuilderKind kind)
     {
         var mesh = Build(kind, Cells(new Int3(3, 3, 2), (1, 2, 0, Blue)))!;

@@ -28,6 +28,9 @@ public abstract class MesherTestBase : IDisposable
     public static TheoryData<BuilderKind> AllBuilders =>
         new() { BuilderKind.Axis, BuilderKind.AxisParallel, BuilderKind.Slice, BuilderKind.SliceParallel, BuilderKind.Safe };
 
+    /// <summary>The builders whose quads come in sweep order; under parallel scheduling only the set is fixed.</summary>
+    public static TheoryData<BuilderKind> SequentialBuilders => new() { BuilderKind.Axis, BuilderKind.Slice, BuilderKind.Safe };
+
     protected int LiveBuffersSinceStart => NativeAllocations.LiveCount - _liveBuffersAtStart;
 
     /// <summary>The capacity record the model component passes: 12·N vertices.</summary>
