@@ -22,9 +22,7 @@ public sealed class CollapseBuilder : IDisposable
         if (gridSize.x < 0 || gridSize.y < 0 || gridSize.z < 0 || gridSize.Volume != v.Length)
             throw new ArgumentException($"{v.Length} cell flags don't make a grid of {gridSize}.", nameof(v));
 
-        int solid = 0;
-        foreach (int flag in v)
-            if (flag == 1) solid++;
+        int solid = v.AsSpan().Count(1);
 
         collapseJob = new CollapseJob
         {

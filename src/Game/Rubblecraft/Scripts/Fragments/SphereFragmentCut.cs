@@ -120,17 +120,16 @@ public static class SphereFragmentCut
 
             int bestRow = _firstRow, bestX = _rowMinX[_firstRow];
             int bestY = bestRow % _size.y;
-            for (int row = _firstRow + 1; row < _rowMinX.Length; row++)
+            // Rows walked as (y, z) so no row needs a division to find its y.
+            int row = _firstRow + 1;
+            for (int y = bestY + 1; row < _rowMinX.Length; row++, y++)
             {
+                if (y == _size.y) y = 0;
                 int x = _rowMinX[row];
-                if (x < 0) continue;
-                int y = row % _size.y;
-                if (x < bestX || y < bestY)
-                {
-                    bestRow = row;
-                    bestX = x;
-                    bestY = y;
-                }
+                if (x < 0 || (x >= bestX && y >= bestY)) continue;
+                bestRow = row;
+                bestX = x;
+                bestY = y;
             }
             return bestX + _size.x * bestRow;
         }
@@ -143,14 +142,15 @@ public static class SphereFragmentCut
                 int row = cell / _size.x;
                 if (row == lastRow) continue;
                 lastRow = row;
-                _rowMinX[row] = LowestSolidX(row);
+                // Cells are only ever cut, so the row's new lowest solid x is not below its old one.
+                _rowMinX[row] = LowestSolidX(row, Math.Max(0, _rowMinX[row]));
             }
         }
 
-        int LowestSolidX(int row)
+        int LowestSolidX(int row, int from = 0)
         {
             int start = row * _size.x;
-            for (int x = 0; x < _size.x; x++)
+            for (int x = from; x < _size.x; x++)
                 if (_solid[start + x]) return x;
             return -1;
         }
