@@ -10,5 +10,7 @@ public static class GameScenes
         SceneManager.Register(First, new PlaceholderScene());
         UiDemoScene.Register();
         TankShowcaseScene.Register();
+        DriveArenaScene.Register();
+        FiringRangeScene.Register();
     }
 }

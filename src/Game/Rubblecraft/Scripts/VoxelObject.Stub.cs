@@ -27,6 +27,24 @@ public class VoxelObject : Component
     public event Action<Bullet?>? OnGetHitEvent;
     public event Action<bool>? OnFalled;
 
+    /// <summary>A projectile's hit (stand-in: recorded in <see cref="ProjectileHits"/>, then handed on as a hit of strength scale × speed).</summary>
+    public void OnGetHit(Bullet? bullet, RaycastHit hit, float _collisionScale, float speed)
+    {
+        ProjectileHits.Add((bullet, hit, _collisionScale, speed));
+        ComputeCollision(_collisionScale * speed, hit.point, hit.normal, -1f, bullet);
+    }
+
+    internal readonly List<(Bullet? bullet, RaycastHit hit, float collisionScale, float speed)> ProjectileHits = new();
+
+    /// <summary>A hit on the model (stand-in: recorded in <see cref="Hits"/>, and reported like a destructible model does).</summary>
+    public void ComputeCollision(float relativeVel, System.Numerics.Vector3 point, System.Numerics.Vector3 normal, float overrideMax, Bullet? bullet)
+    {
+        Hits.Add((relativeVel, point, normal, overrideMax, bullet));
+        OnGetHitEvent?.Invoke(bullet);
+    }
+
+    internal readonly List<(float strength, System.Numerics.Vector3 point, System.Numerics.Vector3 normal, float overrideMax, Bullet? bullet)> Hits = new();
+
     /// <summary>Restores the model as it was built (stand-in: does nothing).</summary>
     public void ResetModel(bool removeFragments) { }
 

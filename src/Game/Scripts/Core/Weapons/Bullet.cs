@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Rubblecraft;
 
 /// <summary>
 /// The pooled projectile; voxel models pass it through their hit events. It flies straight along its
@@ -9,6 +10,12 @@ public class Bullet : ReturnToPool
 {
     /// <summary>Seconds of flight before the projectile goes back to its pool.</summary>
     public const float LIFE_TIME = 1.5f;
+
+    /// <summary>Radius of the sphere swept along the path each physics step.</summary>
+    const float CAST_RADIUS = 4f;
+
+    /// <summary>The speed the voxel model is told a projectile hits with.</summary>
+    const float HIT_SPEED = 1f;
 
     float _trailDuration = 0.2f;
     ObjectPool? _impactPool = null;
@@ -51,7 +58,23 @@ public class Bullet : ReturnToPool
             return;
         }
         float travel = _speed * Time.fixedDeltaTime;
-        transform.position += transform.forward * travel;
+        var position = transform.position;
+        // Whichever collider comes first is hit, the firing tank's own included.
+        if (Physics.SphereCast(position, CAST_RADIUS, transform.forward, out var hit, travel, Physics.DefaultRaycastLayers))
+        {
+            OnHit(hit);
+            travel = Vector3.Distance(position, hit.point);
+        }
+        transform.position = position + transform.forward * travel;
+    }
+
+    void OnHit(RaycastHit hit)
+    {
+        var hitObject = hit.collider.gameObject;
+        var model = hitObject.GetComponentInChildren<VoxelObject>() ?? hitObject.GetComponentInParent<VoxelObject>();
+        model?.OnGetHit(this, hit, collisionScale, HIT_SPEED);
+        ShowImpact(hit.point, hit.normal);
+        _isPrevFrameHited = true;
     }
 
     void EndFlight()

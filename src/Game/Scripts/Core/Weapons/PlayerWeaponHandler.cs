@@ -13,6 +13,7 @@ public sealed class PlayerWeaponHandler : WeaponHandler
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (_shootInput == null) return;
         _shootInput.OnShootClickedEvent -= Shoot;
         _shootInput.OnShootEndedEvent -= ShootEnd;

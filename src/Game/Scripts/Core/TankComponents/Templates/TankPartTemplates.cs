@@ -56,7 +56,11 @@ public static class TankPartTemplates
                 .Select((point, k) => new WeaponCell { WeaponPoint = Child(root.transform, WEAPON_CELL_NAME + k, point) })
                 .ToArray();
         }
-        if (layout.Muzzle is Vector3 muzzle) Child(root.transform, MUZZLE_NAME, muzzle);
+        if (layout.Muzzle is Vector3 muzzle)
+        {
+            var muzzlePoint = Child(root.transform, MUZZLE_NAME, muzzle);
+            if (part is TCWeapon weapon) WeaponOutfits.Fit(weapon, layout.Name, muzzlePoint);
+        }
         if (part is TCWheel wheels && layout.Motion is WheelMotion motion)
         {
             wheels.Set("_isWalk", motion.IsWalk)
