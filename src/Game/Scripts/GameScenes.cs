@@ -12,5 +12,6 @@ public static class GameScenes
         TankShowcaseScene.Register();
         DriveArenaScene.Register();
         FiringRangeScene.Register();
+        AimRangeScene.Register();
     }
 }
