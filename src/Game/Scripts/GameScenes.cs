@@ -13,5 +13,7 @@ public static class GameScenes
         UiDemoScene.Register();
         TankShowcaseScene.Register();
         DriveArenaScene.Register();
+        FiringRangeScene.Register();
+        AimRangeScene.Register();
     }
 }
