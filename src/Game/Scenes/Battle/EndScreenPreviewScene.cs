@@ -3,12 +3,12 @@ using Engine;
 
 /// <summary>
 /// A look at the end screen of each battle level without fighting it out: the level as it is, and once
-/// the countdown is over the counter hears the losses of a fixed ending. Build indices 95 to 99 show
+/// the countdown is over the counter hears the losses of a fixed ending. Build indices 100 to 104 show
 /// levels 0 to 4: a win, the player lost first, second and third, and a win again.
 /// </summary>
 public static class EndScreenPreviewScene
 {
-    public const int FIRST_BUILD_INDEX = 95;
+    public const int FIRST_BUILD_INDEX = 100;
     const float AFTER_COUNTDOWN = 8f;
 
     /// <summary>Tanks by index in the counter's list (0 is the player's), in the order they are lost.</summary>
