@@ -9,5 +9,6 @@ public static class GameScenes
     {
         SceneManager.Register(First, new PlaceholderScene());
         UiDemoScene.Register();
+        VoxelModelsScene.Register();
     }
 }
