@@ -12,6 +12,7 @@ public static class GameScenes
         EndScreenPreviewScene.Register();
         UiDemoScene.Register();
         TankShowcaseScene.Register();
+        VoxelModelsScene.Register();
         DriveArenaScene.Register();
         FiringRangeScene.Register();
         AimRangeScene.Register();

@@ -44,8 +44,6 @@ public sealed class BattleLevelScene : SceneDefinition
         new GameObject("Frame Pacing").AddComponent<FPSCounter>();
         BattlePools.Create();
         ArenaBuilder.Build(layout);
-        // STAND-IN: draws the voxel models until the real voxel model component builds its own meshes.
-        new GameObject("Voxel Models").AddComponent<PlainVoxelModels>();
 
         var hud = UiBuild.Canvas("HUD", 0, new Vector2(1280f, 720f), 0.5f);
         var endCanvas = UiBuild.Canvas("End Screen Canvas", 10, new Vector2(1280f, 720f), 0.5f);
