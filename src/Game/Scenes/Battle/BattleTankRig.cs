@@ -144,6 +144,8 @@ public static class BattleTankRig
             .Set("_gravePrefab", TankGrave.Template)
             .Set("_isPlayer", isPlayer));
         tank._currentEquipedData = configured;
+        // After the tank handler, so its parts exist when this is created.
+        root.AddComponent<BattleTankModels>();
 
         // The player's own bar is in the corner; a tag over its turret would only hide the view ahead.
         if (!isPlayer) TankTag.Create(tank, BotBar);
