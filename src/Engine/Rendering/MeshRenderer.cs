@@ -18,6 +18,9 @@ public sealed class MeshFilter : Component
     }
 }
 
+/// <summary>Whether a renderer's faces cast shadows, and from which side.</summary>
+public enum ShadowCastingMode { Off, On, TwoSided, ShadowsOnly }
+
 /// <summary>Draws the object's <see cref="MeshFilter"/> mesh with a material.</summary>
 public sealed class MeshRenderer : Component
 {
@@ -25,6 +28,9 @@ public sealed class MeshRenderer : Component
 
     readonly MaterialSlot _material = new(() => Material.Default);
     MeshFilter? _filter;
+
+    /// <summary>Scene data for a renderer that draws shadows; the desktop renderer draws none yet.</summary>
+    public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;
 
     /// <summary>The material shared with every renderer that was given it; changing it changes them all.</summary>
     public Material sharedMaterial

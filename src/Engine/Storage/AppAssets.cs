@@ -22,6 +22,12 @@ public static class AppAssets
         }
     }
 
+    /// <summary>
+    /// Prepares the packed files before a model load. Files are read straight from the content folder, so
+    /// this only settles the folder; repeated calls are harmless.
+    /// </summary>
+    public static void IndexAssets() => _ = Root;
+
     public static bool HasFile(string path)
     {
         string? full = Resolve(path, out string refusal);

@@ -13,5 +13,6 @@ public static class GameScenes
         DriveArenaScene.Register();
         FiringRangeScene.Register();
         AimRangeScene.Register();
+        VoxelModelsScene.Register();
     }
 }

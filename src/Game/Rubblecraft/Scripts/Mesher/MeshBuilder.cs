@@ -28,6 +28,13 @@ public sealed class MeshBuilder : IDisposable
 
     public bool IsCompleted() => handle.IsCompleted;
 
+    /// <summary>Waits for the job and returns how many quads it wrote, so a caller can pick the index format.</summary>
+    public int QuadCount()
+    {
+        handle.Complete();
+        return greedyJob.quadIndex[0];
+    }
+
     /// <summary>Waits for the job, frees the grid copy and returns the mesh, or null when building failed.</summary>
     public Mesh? GetVoxelObject(bool use32BitInt)
     {

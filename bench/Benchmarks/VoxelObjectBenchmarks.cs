@@ -1,0 +1,142 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Game.Tests.Voxels;
+using Rubblecraft;
+
+namespace Benchmarks;
+
+/// <summary>
+/// A voxel model of 32^3 cells: loading and first build (file read, grid, mesh, collider, one physics
+/// step), and a rebuild after one changed cell. The rebuild runs its meshing job on the main thread here
+/// (jobs run when first checked), so its main-thread share in the game is "rebuild, all on main thread"
+/// minus "meshing job alone". The physics step that takes in a new concave collision mesh costs far more
+/// than the voxel work, hence the runs with and without the collider.
+/// </summary>
+[MemoryDiagnoser]
+public class VoxelObjectBenchmarks
+{
+    const string PATH = "bench/model.vox";
+
+    /// <summary>A ball is a fair 32^3 model; random noise would need more than a 16-bit mesh holds.</summary>
+    [Params(GridShape.Sphere, GridShape.Solid)]
+    public GridShape Shape;
+
+    /// <summary>Without the mesh collider, what is left is the voxel engine's own share.</summary>
+    [Params(true, false)]
+    public bool Collider;
+
+    string _content = "";
+    VoxelData _grid;
+    VoxelObject? _model;
+    int _toggled;
+
+    NativeArray<TempBlock> _blocks;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.WriteToConsole = false;
+        World.Reset();
+        _grid = Shape == GridShape.Sphere ? TestGrids.Sphere(32) : TestGrids.Solid(32);
+        _content = Path.Combine(Path.GetTempPath(), "voxel-object-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(_content, "bench"));
+        File.WriteAllBytes(Path.Combine(_content, PATH), ToVox(_grid));
+        AppAssets.Root = _content;
+
+        MeshGrid.CullVoxels(_grid, out _blocks, Allocator.Persistent, out _);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        World.Reset();
+        _blocks.Dispose();
+        AppAssets.Reset();
+        Directory.Delete(_content, true);
+    }
+
+    [IterationSetup(Target = nameof(LoadAndFirstBuild))]
+    public void NewModel()
+    {
+        World.Reset();
+        Jobs.Mode = JobMode.Threaded;
+        _model = NewModelObject();
+    }
+
+    [Benchmark(Description = "load and first build (read, grid, mesh, collider)")]
+    public void LoadAndFirstBuild() => World.Tick(0.02f);
+
+    [IterationCleanup(Target = nameof(LoadAndFirstBuild))]
+    public void DropModel() => World.Reset();
+
+    [GlobalSetup(Target = nameof(RebuildOnMainThread))]
+    public void BuiltModel()
+    {
+        Setup();
+        Jobs.Mode = JobMode.RunAtFirstCheck;
+        _model = NewModelObject();
+        World.Tick(0.02f);
+    }
+
+    [Benchmark(Description = "rebuild after one change, all on main thread")]
+    public void RebuildOnMainThread()
+    {
+        // Flip one surface cell back and forth so every rebuild meshes a changed grid.
+        ref var cell = ref _model!.data.Blocks[_toggled];
+        cell.active = !cell.active;
+        _model.BeginRebuild(false);
+        World.Tick(0.02f);
+    }
+
+    [Benchmark(Description = "meshing job alone (worker time)")]
+    public void MeshingJobAlone()
+    {
+        // Fresh lists, as every rebuild's builder starts with, so their growth counts as it does in a rebuild.
+        var job = new VoxelRenderJobSafe
+        {
+            vertices = new NativeList<System.Numerics.Vector3>(Allocator.Persistent),
+            triangles = new NativeList<int>(Allocator.Persistent),
+            uvs = new NativeList<System.Numerics.Vector2>(Allocator.Persistent),
+            colors = new NativeList<Color>(Allocator.Persistent),
+            blocks = _blocks,
+            modelSize = _grid.Size,
+        };
+        job.Execute();
+        job.vertices.Dispose();
+        job.triangles.Dispose();
+        job.uvs.Dispose();
+        job.colors.Dispose();
+    }
+
+    VoxelObject NewModelObject()
+    {
+        _toggled = Array.FindIndex(_grid.Blocks, b => b.active);
+        return new GameObject("Model").AddComponent<VoxelObject>(m =>
+        {
+            m.path = PATH;
+            m.loadingTime = 0;
+            m.createCollider = Collider;
+        });
+    }
+
+    static byte[] ToVox(VoxelData grid)
+    {
+        var palette = new List<Color>();
+        var model = new VoxWriterModel(grid.Size);
+        for (int i = 0; i < grid.Blocks.Length; i++)
+        {
+            if (!grid.Blocks[i].active) continue;
+            var c = grid.Blocks[i].color;
+            var color = new Color(c.r * 255f, c.g * 255f, c.b * 255f, 255f);
+            int index = palette.IndexOf(color);
+            if (index < 0)
+            {
+                palette.Add(color);
+                index = palette.Count - 1;
+            }
+            var p = VoxelIndex.To3DInt(i, grid.Size);
+            model.Voxels.Add(new VoxVoxel((byte)p.x, (byte)p.y, (byte)p.z, (byte)(index + 1)));
+        }
+        return VoxWriter.Write(new[] { model }, palette);
+    }
+}
