@@ -33,7 +33,6 @@ public static class AimRangeScene
         NameLayer(GroundLayer, GroundLayerName);
         NameLayer(PlayersLayer, PlayersLayerName);
         new GameObject("Pools").AddComponent<ObjectPoolRegistry>(WeaponOutfits.AddPools);
-        new GameObject("Voxel Models").AddComponent<PlainVoxelModels>();
         BuildGround();
 
         var canvas = UiBuild.Canvas("HUD", 0, new Vector2(1920f, 1080f), 0.5f);

@@ -46,7 +46,6 @@ public static class DriveArenaScene
         fire.name = "Fire Button";
 
         var catalogue = GameCatalogues.CreateTanksComponentsData();
-        new GameObject("Voxel Models").AddComponent<PlainVoxelModels>();
         var player = DriveArenaTank.Create("Player Tank", catalogue, new Vector3(-4f, 0f, -8f), 0f, tank =>
             tank.AddComponent<PlayerMovement>(m => m.Set("_mainCamera", camera).Set("_joystick", stick)));
         player.AimPivot.gameObject.AddComponent<DragAim>(d => d.Set("_input", aim));

@@ -33,7 +33,6 @@ public static class FiringRangeScene
         floor.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
 
         var catalogue = GameCatalogues.CreateTanksComponentsData();
-        new GameObject("Voxel Models").AddComponent<PlainVoxelModels>();
         var target = TankRig.Create("Target Tank", catalogue, false, new EquipedData(new[] { 0, 0, 0 }, new[] { 0, -1 }), new Vector3(0f, 0f, RANGE), 90f);
         var shooter = TankRig.Create("Shooter Tank", catalogue, false, new EquipedData(new[] { 1, 1, 1 }, new[] { 0, 1 }), new Vector3(0f, 0f, -RANGE));
 

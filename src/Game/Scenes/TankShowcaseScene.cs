@@ -42,7 +42,6 @@ public sealed class TankShowcaseScene : SceneDefinition
     public override void Build()
     {
         var catalogue = GameCatalogues.CreateTanksComponentsData();
-        new GameObject("Voxel Models").AddComponent<PlainVoxelModels>();
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshFilter>().mesh = BuildGround(_view == View.LineUp ? 22 : 12);
         ground.AddComponent<MeshRenderer>();

@@ -12,9 +12,9 @@ public static class GameScenes
         EndScreenPreviewScene.Register();
         UiDemoScene.Register();
         TankShowcaseScene.Register();
-        VoxelModelsScene.Register();
         DriveArenaScene.Register();
         FiringRangeScene.Register();
         AimRangeScene.Register();
+        VoxelModelsScene.Register();
     }
 }

@@ -91,6 +91,14 @@ public static class TankPartTemplates
         {
             v.path = model.Path;
             v.objectScale = TankPartLayouts.VOXEL_SIZE;
+            // Hits break it, its share is tracked, and past the share thresholds it drops off the tank
+            // and counts as fully destroyed. Those thresholds need the Fast builder, and the part only
+            // hears the full destruction while the designer hook is present.
+            v.destructible = true;
+            v.destroyDestructionPercentage = true;
+            v.generationType = GenerationType.Fast;
+            v.isCanFall = true;
+            v.onFullyDestructed = new DesignerHook();
         });
     }
 
