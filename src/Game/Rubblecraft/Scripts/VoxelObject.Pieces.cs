@@ -75,6 +75,7 @@ public sealed partial class VoxelObject : IFragmentHost, ICollapseHost
 
     void ICollapseHost.RestartRebuild()
     {
+        if (fullyDestroyedCounted) return;
         QuitRecalculation();
         recalculationI = BeginRebuild(false);
     }

@@ -187,7 +187,8 @@ public sealed partial class VoxelObject : Component
 
     protected override void Update()
     {
-        if (HasGrid) CollapseStep.Run(this);
+        // An inert model takes no part: its grid no longer changes what the scene shows.
+        if (HasGrid && !fullyDestroyedCounted) CollapseStep.Run(this);
     }
 
     protected override void OnDestroy() => ForceJobDispose();

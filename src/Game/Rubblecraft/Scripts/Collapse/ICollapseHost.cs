@@ -33,6 +33,6 @@ public interface ICollapseHost
     /// </summary>
     void DetachCollapsedPiece(CollapsePiece piece);
 
-    /// <summary>Stops the running rebuild (<see cref="Recalculation.Quit"/>) and starts a new one.</summary>
+    /// <summary>QuitRecalculation (stops the stored rebuild and releases the jobs), then a new rebuild stored as the current one.</summary>
     void RestartRebuild();
 }

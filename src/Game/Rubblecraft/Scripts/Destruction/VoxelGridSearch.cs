@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Rubblecraft;
+
+/// <summary>The two grid searches of a destruction: the voxel nearest a hit, and a random solid neighbour.</summary>
+public static class VoxelGridSearch
+{
+    /// <summary>
+    /// The starting best squared distance: a voxel 999 or more (squared) away is never found, so a hit
+    /// reaches about 31.6 cells at most, whatever its distance limit.
+    /// </summary>
+    public const float FARTHEST_SQUARED = 999f;
+
+    /// <summary>
+    /// Index of the active cell nearest to <paramref name="p"/> (grid coordinates, the mesh object's local
+    /// space), the lowest index among equal distances; -1 when none is nearer than the cap or the nearest
+    /// lies beyond <paramref name="maxDistance"/>.
+    /// </summary>
+    public static int GetNearestVoxel(VoxelData grid, Vector3 p, float maxDistance)
+    {
+        var size = grid.Size;
+        var blocks = grid.Blocks;
+        float best = FARTHEST_SQUARED;
+        int bestIndex = -1;
+        int i = 0;
+        for (int z = 0; z < size.z; z++)
+        {
+            float dz = z - p.Z;
+            for (int y = 0; y < size.y; y++)
+            {
+                float dy = y - p.Y;
+                float dyz = dy * dy + dz * dz;
+                for (int x = 0; x < size.x; x++, i++)
+                {
+                    if (!blocks[i].active) continue;
+                    float dx = x - p.X;
+                    float distance = dx * dx + dyz;
+                    if (distance < best)
+                    {
+                        best = distance;
+                        bestIndex = i;
+                    }
+                }
+            }
+        }
+        if (bestIndex < 0 || MathF.Sqrt(best) > maxDistance) return -1;
+        return bestIndex;
+    }
+
+    /// <summary>
+    /// An active face neighbour of cell <paramref name="voxel"/>: the six directions (+x, +y, +z, −x, −y, −z)
+    /// are tried once each from a random one on; -1 when none is solid.
+    /// </summary>
+    public static int GetRandomNeighboar(VoxelData grid, Int3 length, int voxel, Func<int> randomDirection)
+    {
+        var cell = VoxelIndex.To3DInt(voxel, grid.Size);
+        int start = randomDirection();
+        for (int k = 0; k < 6; k++)
+        {
+            int direction = (start + k) % 6;
+            var next = cell;
+            int step = direction < 3 ? 1 : -1;
+            switch (direction % 3)
+            {
+                case 0: next.x += step; break;
+                case 1: next.y += step; break;
+                default: next.z += step; break;
+            }
+            if (next.x < 0 || next.y < 0 || next.z < 0 || next.x >= length.x || next.y >= length.y || next.z >= length.z) continue;
+            int index = VoxelIndex.To1D(next.x, next.y, next.z, grid.Size);
+            if ((uint)index < (uint)grid.Blocks.Length && grid.Blocks[index].active) return index;
+        }
+        return -1;
+    }
+}
