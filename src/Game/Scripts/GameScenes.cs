@@ -10,5 +10,6 @@ public static class GameScenes
         SceneManager.Register(First, new PlaceholderScene());
         UiDemoScene.Register();
         VoxelModelsScene.Register();
+        VoxelDestructionScene.Register();
     }
 }
