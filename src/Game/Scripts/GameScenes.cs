@@ -16,5 +16,6 @@ public static class GameScenes
         FiringRangeScene.Register();
         AimRangeScene.Register();
         VoxelModelsScene.Register();
+        VoxelDestructionScene.Register();
     }
 }
