@@ -2,8 +2,8 @@ using Engine;
 using Rubblecraft;
 
 /// <summary>
-/// Makes a battle tank's voxel models fit for a fight once the tank has built its parts: they take damage
-/// and track their destruction share. Each model is hit through one box
+/// Gives a battle tank's voxel models their colliders once the tank has built its parts: each model is
+/// hit through one box
 /// around its current mesh instead of a mesh collider: a mesh collider is one shape per triangle, a
 /// convex one a hull of thousands of points, and a driving tank moves every one of them each physics
 /// step. The box follows the mesh as it loses voxels and goes when the model is empty.
@@ -18,12 +18,7 @@ public sealed class BattleTankModels : Component
     {
         _models = GetComponentsInChildren<VoxelObject>(includeInactive: true);
         _fitted = new Bounds[_models.Length];
-        foreach (var model in _models)
-        {
-            model.destructible = true;
-            model.destroyDestructionPercentage = true;
-            model.createCollider = false;
-        }
+        foreach (var model in _models) model.createCollider = false;
     }
 
     protected override void LateUpdate()
