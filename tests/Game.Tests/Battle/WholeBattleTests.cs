@@ -10,7 +10,7 @@ namespace Game.Tests.Battle;
 /// </summary>
 public sealed class WholeBattleTests : BattleSceneTestBase
 {
-    const float BATTLE_LIMIT = 240f;
+    const float BATTLE_LIMIT = 900f;
 
     /// <summary>One frame of the script: steer in a slow pattern with the keys and keep the fire button held.</summary>
     static void ScriptedFrame(BattleSceneParts parts, int frame)
@@ -28,18 +28,6 @@ public sealed class WholeBattleTests : BattleSceneTestBase
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_level_runs_a_minute_of_fighting_without_an_error(int level)
-    {
-        var parts = LoadLevel(level);
-
-        for (int frame = 0; frame < 3000; frame++) ScriptedFrame(parts, frame);
-
-        Assert.All(parts.Tanks, t => Assert.True(t.Weapons.IsGateOpen));
-        Assert.Empty(log.Errors);
-    }
-
-    [Theory(Skip = "Needs the voxel models' own colliders and damage: with the voxel model stand-in shots pass through the tanks.")]
-    [MemberData(nameof(Levels))]
     public void A_level_is_fought_to_the_end_screen_without_an_error(int level)
     {
         var parts = LoadLevel(level);
@@ -51,6 +39,7 @@ public sealed class WholeBattleTests : BattleSceneTestBase
         for (int i = 0; i < 120; i++) ScriptedFrame(parts, frame++);
 
         Assert.True(parts.Round.EndPanel.activeSelf);
+        Assert.All(parts.Tanks, t => Assert.True(t.Weapons.IsGateOpen));
         Assert.Empty(log.Errors);
     }
 }

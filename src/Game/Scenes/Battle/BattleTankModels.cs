@@ -2,14 +2,19 @@ using Engine;
 using Rubblecraft;
 
 /// <summary>
-/// Gives a battle tank's voxel models their colliders once the tank has built its parts: each model is
-/// hit through one box
+/// Fits a battle tank's voxel models for a fight once the tank has built its parts. A model breaks off
+/// at the share at which it counts as fully destroyed: one that fell earlier would lie on the ground
+/// past its part's reach and never count, and a tank would hardly ever be lost. Each model is hit
+/// through one box
 /// around its current mesh instead of a mesh collider: a mesh collider is one shape per triangle, a
 /// convex one a hull of thousands of points, and a driving tank moves every one of them each physics
 /// step. The box follows the mesh as it loses voxels and goes when the model is empty.
 /// </summary>
 public sealed class BattleTankModels : Component
 {
+    /// <summary>Share, in percent, at which a model falls off and counts as fully destroyed.</summary>
+    const float BREAK_OFF_PERCENTAGE = 50f;
+
     VoxelObject[] _models = Array.Empty<VoxelObject>();
     Bounds[] _fitted = Array.Empty<Bounds>();
 
@@ -18,7 +23,12 @@ public sealed class BattleTankModels : Component
     {
         _models = GetComponentsInChildren<VoxelObject>(includeInactive: true);
         _fitted = new Bounds[_models.Length];
-        foreach (var model in _models) model.createCollider = false;
+        foreach (var model in _models)
+        {
+            model.createCollider = false;
+            model.percentageToFall = BREAK_OFF_PERCENTAGE;
+            model.percentageFullyDestructed = BREAK_OFF_PERCENTAGE;
+        }
     }
 
     protected override void LateUpdate()
