@@ -9,7 +9,7 @@ using Rubblecraft;
 /// </summary>
 public static class VoxelModelsScene
 {
-    public const int BuildIndex = 94;
+    public const int BuildIndex = 97;
 
     /// <summary>Scene units per voxel.</summary>
     public const float VOXEL_SIZE = 0.12f;

@@ -9,6 +9,10 @@ public static class GameScenes
     {
         SceneManager.Register(First, new PlaceholderScene());
         UiDemoScene.Register();
+        TankShowcaseScene.Register();
+        DriveArenaScene.Register();
+        FiringRangeScene.Register();
+        AimRangeScene.Register();
         VoxelModelsScene.Register();
         VoxelDestructionScene.Register();
     }

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Scene data of the game's weapons: the shared pools (projectiles and their impacts) that a battle
+/// scene declares, and each catalogue weapon's tuning, fitted onto its part template when it is built.
+/// </summary>
+public static class WeaponOutfits
+{
+    public const string BULLET_POOL = "Bullet";
+    public const string IMPACT_POOL = "BulletImpact";
+    const int BULLET_PREWARM = 24;
+    const int IMPACT_PREWARM = 12;
+
+    /// <summary>How one weapon shoots. Recoil is in scene units of local position, not voxels.</summary>
+    sealed record Tuning(float BulletSpeed, float ShootingDelay, float PunchStrength, Color Flash, bool IsLaser = false);
+
+    static readonly Dictionary<string, Tuning> ByWeapon = new()
+    {
+        ["Field Cannon"] = new(70f, 1f, 0.35f, new Color(1f, 0.75f, 0.3f)),
+        ["Rattler Gun"] = new(90f, 0.25f, 0.12f, new Color(1f, 0.9f, 0.5f)),
+        ["Hornet Pod"] = new(55f, 0.6f, 0.2f, new Color(1f, 0.55f, 0.25f)),
+        ["Prism Laser"] = new(140f, 0.15f, 0f, new Color(0.45f, 0.9f, 1f), IsLaser: true),
+        ["Sunspear Rail"] = new(160f, 1.5f, 0.5f, new Color(1f, 0.95f, 0.7f)),
+    };
+
+    static readonly Tuning Fallback = new(70f, 1f, 0.3f, Color.White);
+
+    static ObjectPool? _bullets, _impacts;
+    static Mesh? _shellMesh;
+
+    static Mesh ShellMesh => _shellMesh is { IsDisposed: false }
+        ? _shellMesh
+        : _shellMesh = Primitives.BuildCube(new Vector3(0.12f, 0.12f, 0.35f), new Color(1f, 0.85f, 0.4f));
+
+    /// <summary>The projectiles every weapon takes from.</summary>
+    public static ObjectPool Bullets => _bullets ??= new ObjectPool(BULLET_POOL, new Template("Bullet", BuildBullet), BULLET_PREWARM);
+
+    /// <summary>The impact bursts that projectiles leave where they hit.</summary>
+    public static ObjectPool Impacts => _impacts ??= new ObjectPool(IMPACT_POOL, new Template("Bullet Impact", BuildImpact), IMPACT_PREWARM);
+
+    /// <summary>Declares the weapon pools on a scene's registry.</summary>
+    public static void AddPools(ObjectPoolRegistry registry)
+    {
+        registry.pools.Add(Bullets);
+        registry.pools.Add(Impacts);
+    }
+
+    /// <summary>Gives a weapon part its muzzle, projectile pool, tuning and flash; a laser also gets its beam.</summary>
+    public static void Fit(TCWeapon weapon, string layoutName, Transform muzzle)
+    {
+        var tuning = ByWeapon.GetValueOrDefault(layoutName, Fallback);
+        var flash = MuzzleFlash(muzzle, tuning.Flash);
+        weapon.Set("_bulletPool", Bullets)
+            .Set("_bulletSpeed", tuning.BulletSpeed)
+            .Set("_shootOrigin", muzzle)
+            .Set("_shootingDelay", tuning.ShootingDelay)
+            .Set("_muzzleEffect", flash)
+            .Set("_punchStrength", tuning.PunchStrength);
+        if (tuning.IsLaser) LaserBeams.Fit(weapon, muzzle, tuning.Flash);
+    }
+
+    static ParticleSystem MuzzleFlash(Transform muzzle, Color color) =>
+        muzzle.gameObject.AddComponent<ParticleSystem>(ps =>
+        {
+            ps.main.duration = 0.05f;
+            ps.main.loop = false;
+            ps.main.playOnAwake = false;
+            ps.main.startLifetime = new MinMaxCurve(0.05f, 0.12f);
+            ps.main.startSpeed = new MinMaxCurve(2f, 5f);
+            ps.main.startSize = new MinMaxCurve(0.08f, 0.16f);
+            ps.main.startColor = color;
+            ps.main.maxParticles = 24;
+            ps.main.simulationSpace = ParticleSimulationSpace.World;
+            ps.shape.shapeType = ParticleShapeType.Cone;
+            ps.shape.angle = 20f;
+            ps.shape.radius = 0.05f;
+            ps.emission.rateOverTime = 0f;
+            ps.emission.SetBursts(new ParticleBurst(0f, 12));
+        });
+
+    static GameObject BuildBullet()
+    {
+        var go = new GameObject("Bullet");
+        var body = new GameObject("Shell");
+        body.transform.SetParent(go.transform, false);
+        body.AddComponent<MeshFilter>().sharedMesh = ShellMesh;
+        body.AddComponent<MeshRenderer>().sharedMaterial = new Material("Bullet") { unlit = true };
+        var trail = go.AddComponent<TrailRenderer>(t =>
+        {
+            t.startWidth = 0.1f;
+            t.endWidth = 0f;
+            t.minVertexDistance = 0.2f;
+            t.startColor = new Color(1f, 0.8f, 0.4f, 0.9f);
+            t.endColor = new Color(1f, 0.5f, 0.2f, 0f);
+        });
+        go.AddComponent<Bullet>(b => b.Set("_pool", Bullets).Set("_impactPool", Impacts).Set("_trailRenderer", trail));
+        return go;
+    }
+
+    static GameObject BuildImpact()
+    {
+        var go = new GameObject("Bullet Impact");
+        var ps = go.AddComponent<ParticleSystem>(p =>
+        {
+            p.main.duration = 0.1f;
+            p.main.loop = false;
+            p.main.playOnAwake = false;
+            p.main.startLifetime = new MinMaxCurve(0.2f, 0.45f);
+            p.main.startSpeed = new MinMaxCurve(2f, 6f);
+            p.main.startSize = new MinMaxCurve(0.06f, 0.14f);
+            p.main.startColor = new Color(1f, 0.7f, 0.3f);
+            p.main.gravityModifier = 0.6f;
+            p.main.maxParticles = 40;
+            p.main.simulationSpace = ParticleSimulationSpace.World;
+            p.main.stopAction = ParticleStopAction.Callback;
+            p.shape.shapeType = ParticleShapeType.Hemisphere;
+            p.shape.radius = 0.1f;
+            p.emission.rateOverTime = 0f;
+            p.emission.SetBursts(new ParticleBurst(0f, 24));
+        });
+        go.AddComponent<PooledParticle>(c => c.Set("_pool", Impacts).Set("_particleSystem", ps));
+        return go;
+    }
+}

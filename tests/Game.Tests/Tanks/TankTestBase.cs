@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Voxels;
+
+namespace Game.Tests.Tanks;
+
+/// <summary>An empty world, a private data folder, a seeded random stream and a quiet log for each test.</summary>
+public abstract class TankTestBase : IDisposable
+{
+    protected const float Frame = 1f / 60f;
+    protected readonly QuietLog Log = new();
+    protected readonly TanksComponentsData Catalogue = TestCatalogue.Create();
+    readonly string _root = Path.Combine(Path.GetTempPath(), "scrapfront-tanks-" + Guid.NewGuid().ToString("N"));
+
+    protected TankTestBase()
+    {
+        World.Reset();
+        Directory.CreateDirectory(_root);
+        Storage.Configure(Path.Combine(_root, "data"));
+        Rand.Seed(12345);
+    }
+
+    protected static string SavePath => EquipedDataFile.FilePath;
+
+    protected IEnumerable<string> Errors => Log.Capture.Errors;
+
+    protected TankHandler Player(EquipedData? configured = null) => Create(true, configured);
+
+    protected TankHandler Bot() => Create(false, null);
+
+    protected TankHandler Create(bool isPlayer, EquipedData? configured, TanksComponentsData? catalogue = null) =>
+        World.Batch(() => TankRig.Create("Tank", catalogue ?? Catalogue, isPlayer, configured ?? new EquipedData(), Vector3.Zero));
+
+    protected static void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) World.Tick(Frame);
+    }
+
+    protected static void WriteSave(string text) => File.WriteAllText(SavePath, text);
+
+    protected static IReadOnlyList<TankComponent?> Parts(TankHandler tank) => tank.TankComponents!;
+
+    protected static TCWeapon?[] HandlerWeapons(TankHandler tank) => tank.GetComponent<WeaponHandler>()!.TCWeapons!;
+
+    protected static TCBaseTop Top(TankHandler tank) => (TCBaseTop)Parts(tank)[2]!;
+
+    /// <summary>
+    /// The weapon hanging in each cell of the current turret top, by name ("-" for none). Removed parts
+    /// go at the end of a frame, so look after one.
+    /// </summary>
+    protected static string[] WeaponsByCell(TankHandler tank) =>
+        Top(tank).WeaponCells
+            .Select(c => string.Join("+", c.WeaponPoint.Children.Select(t => t.GetComponent<TCWeapon>()).Where(w => w != null).Select(w => w!.name)))
+            .Select(names => names.Length == 0 ? "-" : names)
+            .ToArray();
+
+    protected static Transform Root(TankHandler tank, TankComponentsType kind) => tank.transform.Find(TankRig.RootNames[(int)kind])!;
+
+    public virtual void Dispose()
+    {
+        World.Reset();
+        Storage.Reset();
+        Log.Dispose();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+        GC.SuppressFinalize(this);
+    }
+}

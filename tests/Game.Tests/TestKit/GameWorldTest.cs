@@ -1,0 +1,39 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.TestKit;
+
+/// <summary>A fresh world, a 1280 × 720 screen and a captured log for every test, put back afterwards.</summary>
+public abstract class GameWorldTest : IDisposable
+{
+    protected const float Dt = 0.02f;
+    protected readonly LogCapture log;
+
+    protected GameWorldTest()
+    {
+        World.Reset();
+        Screen.SetSize(1280, 720);
+        Log.WriteToConsole = false;
+        log = Log.Capture();
+    }
+
+    public virtual void Dispose()
+    {
+        log.Dispose();
+        World.Reset();
+        Screen.SetSize(1280, 720);
+    }
+
+    /// <summary>Feeds one frame of input (mouse and keys) and runs the frame.</summary>
+    protected static void Frame(Vector2 mouse, bool down = false, params KeyCode[] keys)
+    {
+        Input.Feed(new InputSnapshot { mousePosition = mouse, mouse0 = down, keysDown = new HashSet<KeyCode>(keys) });
+        World.Tick(Dt);
+    }
+
+    /// <summary>Runs frames with no mouse button and no keys.</summary>
+    protected static void Idle(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Frame(Vector2.Zero);
+    }
+}
