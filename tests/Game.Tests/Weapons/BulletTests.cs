@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.TestKit;
 using Rubblecraft;
 using Xunit;
 
@@ -21,6 +22,7 @@ public sealed class BulletTests : WeaponTestBase
             var wall = new GameObject("Wall");
             wall.transform.position = new Vector3(0f, 0f, z);
             var model = wall.AddComponent<VoxelObject>();
+            HitRecords.Attach(model);
             var mesh = new GameObject("VoxelModel 0");
             mesh.transform.SetParent(wall.transform, false);
             var box = mesh.AddComponent<BoxCollider>(b => b.size = new Vector3(10f, 10f, 1f));
@@ -58,10 +60,10 @@ public sealed class BulletTests : WeaponTestBase
 
         // The wall's face is at z 19.5; a sphere of radius 4 meets it when its centre reaches 15.5.
         Idle(14);
-        Assert.Empty(model.ProjectileHits);
+        Assert.Empty(HitRecords.For(model).ProjectileHits);
         Idle();
 
-        var (by, hit, scale, speed) = Assert.Single(model.ProjectileHits);
+        var (by, hit, scale, speed) = Assert.Single(HitRecords.For(model).ProjectileHits);
         Assert.Same(bullet, by);
         Assert.Same(collider, hit.collider);
         Assert.Equal(1f, scale);
@@ -75,7 +77,7 @@ public sealed class BulletTests : WeaponTestBase
 
         Idle();
         Assert.False(bullet.gameObject.activeSelf);
-        Assert.Single(model.ProjectileHits);
+        Assert.Single(HitRecords.For(model).ProjectileHits);
     }
 
     [Fact]
@@ -89,6 +91,7 @@ public sealed class BulletTests : WeaponTestBase
             var inner = new GameObject("Inner");
             inner.transform.SetParent(crate.transform, false);
             var model = inner.AddComponent<VoxelObject>();
+            HitRecords.Attach(model);
             var rock = new GameObject("Rock");
             rock.transform.position = new Vector3(30f, 0f, 12f);
             rock.AddComponent<BoxCollider>(b => b.size = new Vector3(2f, 2f, 1f));
@@ -103,7 +106,7 @@ public sealed class BulletTests : WeaponTestBase
 
         Idle(8);
 
-        Assert.Single(below.ProjectileHits);
+        Assert.Single(HitRecords.For(below).ProjectileHits);
         Assert.Equal(2, Registry.TotalCount(IMPACTS) - Registry.FreeCount(IMPACTS));
         Assert.Empty(log.Errors);
         Assert.NotNull(carrier);

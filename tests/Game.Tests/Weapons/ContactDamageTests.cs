@@ -11,6 +11,7 @@ public sealed class ContactDamageTests : GameWorldTest
     readonly DestructionCollision _ram;
     readonly VoxelObject _model;
     readonly Collider _modelCollider;
+    readonly HitRecords _hits;
 
     public ContactDamageTests()
     {
@@ -30,6 +31,7 @@ public sealed class ContactDamageTests : GameWorldTest
             mesh.transform.SetParent(wall.transform, false);
             return (damage, model, (Collider)mesh.AddComponent<BoxCollider>());
         });
+        _hits = HitRecords.Attach(_model);
         Idle();
     }
 
@@ -45,7 +47,7 @@ public sealed class ContactDamageTests : GameWorldTest
     {
         Touch(_modelCollider, new Vector3(0f, 0.5f, 1f), new Vector3(9f, 9f, 9f));
 
-        var hit = Assert.Single(_model.Hits);
+        var hit = Assert.Single(_hits.Hits);
         Assert.Equal(7.5f, hit.strength);
         Assert.Equal(new Vector3(0f, 0.5f, 1f), hit.point);
         Assert.Equal(new Vector3(0f, 0f, -1f), hit.normal);
@@ -71,11 +73,11 @@ public sealed class ContactDamageTests : GameWorldTest
         Touch(_modelCollider, Vector3.Zero);
         Idle();
         Touch(_modelCollider, Vector3.Zero);
-        Assert.Single(_model.Hits);
+        Assert.Single(_hits.Hits);
 
         Idle();
         Touch(_modelCollider, Vector3.Zero);
-        Assert.Equal(2, _model.Hits.Count);
+        Assert.Equal(2, _hits.Hits.Count);
     }
 
     [Fact]
@@ -93,10 +95,10 @@ public sealed class ContactDamageTests : GameWorldTest
         });
         Touch(orphan, Vector3.Zero);
 
-        Assert.Empty(_model.Hits);
+        Assert.Empty(_hits.Hits);
         Assert.False(_ram.IsWaitingToRearm);
         Touch(_modelCollider, Vector3.Zero);
-        Assert.Single(_model.Hits);
+        Assert.Single(_hits.Hits);
         Assert.Empty(log.Errors);
     }
 
@@ -110,6 +112,6 @@ public sealed class ContactDamageTests : GameWorldTest
 
         Assert.False(_ram.IsWaitingToRearm);
         Touch(_modelCollider, Vector3.Zero);
-        Assert.Equal(2, _model.Hits.Count);
+        Assert.Equal(2, _hits.Hits.Count);
     }
 }
