@@ -14,5 +14,6 @@ public static class GameScenes
         FiringRangeScene.Register();
         AimRangeScene.Register();
         VoxelModelsScene.Register();
+        VoxelDestructionScene.Register();
     }
 }

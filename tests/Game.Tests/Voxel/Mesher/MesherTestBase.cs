@@ -15,6 +15,9 @@ public abstract class MesherTestBase : IDisposable
     protected MesherTestBase()
     {
         Jobs.Reset();
+        // Job buffers an earlier test left to the finaliser are freed now, not in the middle of this test.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         _liveBuffersAtStart = NativeAllocations.LiveCount;
     }
 
