@@ -26,7 +26,9 @@ public static class WeaponOutfits
 
     static readonly Tuning Fallback = new(70f, 1f, 0.3f, Color.White);
 
-    static ObjectPool? _bullets, _impacts;
+    const int DEBRIS_PREWARM = 16;
+
+    static ObjectPool? _bullets, _impacts, _debris;
     static Mesh? _shellMesh;
 
     static Mesh ShellMesh => _shellMesh is { IsDisposed: false }
@@ -39,11 +41,15 @@ public static class WeaponOutfits
     /// <summary>The impact bursts that projectiles leave where they hit.</summary>
     public static ObjectPool Impacts => _impacts ??= new ObjectPool(IMPACT_POOL, new Template("Bullet Impact", BuildImpact), IMPACT_PREWARM);
 
-    /// <summary>Declares the weapon pools on a scene's registry.</summary>
+    /// <summary>The bursts that voxel models play where hits break them.</summary>
+    public static ObjectPool Debris => _debris ??= new ObjectPool(Rubblecraft.DestructionBurst.POOL_NAME, new Template("Voxel Debris", BuildDebris), DEBRIS_PREWARM);
+
+    /// <summary>Declares the pools that shooting needs on a scene's registry: projectiles, impacts and the voxel models' debris bursts.</summary>
     public static void AddPools(ObjectPoolRegistry registry)
     {
         registry.pools.Add(Bullets);
         registry.pools.Add(Impacts);
+        registry.pools.Add(Debris);
     }
 
     /// <summary>Gives a weapon part its muzzle, projectile pool, tuning and flash; a laser also gets its beam.</summary>
@@ -120,6 +126,30 @@ public static class WeaponOutfits
             p.emission.SetBursts(new ParticleBurst(0f, 24));
         });
         go.AddComponent<PooledParticle>(c => c.Set("_pool", Impacts).Set("_particleSystem", ps));
+        return go;
+    }
+
+    /// <summary>The model colours each burst before playing it; this gives the flight of the pieces.</summary>
+    static GameObject BuildDebris()
+    {
+        var go = new GameObject("Voxel Debris");
+        go.AddComponent<ParticleSystem>(p =>
+        {
+            p.main.duration = 0.1f;
+            p.main.loop = false;
+            p.main.playOnAwake = false;
+            p.main.startLifetime = new MinMaxCurve(0.5f, 1.1f);
+            p.main.startSpeed = new MinMaxCurve(1.5f, 5f);
+            p.main.startSize = new MinMaxCurve(0.06f, 0.1f);
+            p.main.gravityModifier = 1f;
+            p.main.simulationSpace = ParticleSimulationSpace.World;
+            p.main.stopAction = ParticleStopAction.Callback;
+            p.shape.shapeType = ParticleShapeType.Sphere;
+            p.shape.radius = 0.2f;
+            p.emission.rateOverTime = 0f;
+            p.emission.SetBursts(new ParticleBurst(0f, Rubblecraft.DestructionBurst.MAX_PARTICLES));
+        });
+        go.AddComponent<ParticleReturnToPool>(c => c.Set("_pool", Debris));
         return go;
     }
 }

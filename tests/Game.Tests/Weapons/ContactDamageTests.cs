@@ -11,7 +11,9 @@ public sealed class ContactDamageTests : GameWorldTest
     readonly DestructionCollision _ram;
     readonly VoxelObject _model;
     readonly Collider _modelCollider;
-    readonly HitRecords _hits;
+    readonly List<Bullet?> _reported = new();
+
+    List<ModelHit> Hits => ModelHit.From(log);
 
     public ContactDamageTests()
     {
@@ -21,17 +23,28 @@ public sealed class ContactDamageTests : GameWorldTest
             ram.transform.position = new Vector3(0f, 0f, -2f);
             var ownModel = new GameObject("Ram Model");
             ownModel.transform.SetParent(ram.transform, false);
-            ownModel.AddComponent<VoxelObject>(v => v.materialDensity = 1f);
+            ownModel.AddComponent<VoxelObject>(v =>
+            {
+                v.materialDensity = 1f;
+                v.notBuildOnStart = true;
+            });
             var damage = ram.AddComponent<DestructionCollision>(d => d.materialDensity = 99f);
 
             var wall = new GameObject("Wall");
             wall.transform.position = new Vector3(0f, 0f, 2f);
-            var model = wall.AddComponent<VoxelObject>(v => v.materialDensity = 3f);
+            // Unbuilt, so a hit reaches the model's entry (and its debug report) without breaking anything.
+            var model = wall.AddComponent<VoxelObject>(v =>
+            {
+                v.materialDensity = 3f;
+                v.destructible = true;
+                v.debug = true;
+                v.notBuildOnStart = true;
+            });
             var mesh = new GameObject("VoxelModel 0");
             mesh.transform.SetParent(wall.transform, false);
             return (damage, model, (Collider)mesh.AddComponent<BoxCollider>());
         });
-        _hits = HitRecords.Attach(_model);
+        _model.OnGetHitEvent += _reported.Add;
         Idle();
     }
 
@@ -47,12 +60,8 @@ public sealed class ContactDamageTests : GameWorldTest
     {
         Touch(_modelCollider, new Vector3(0f, 0.5f, 1f), new Vector3(9f, 9f, 9f));
 
-        var hit = Assert.Single(_hits.Hits);
-        Assert.Equal(7.5f, hit.strength);
-        Assert.Equal(new Vector3(0f, 0.5f, 1f), hit.point);
-        Assert.Equal(new Vector3(0f, 0f, -1f), hit.normal);
-        Assert.Equal(-1f, hit.overrideMax);
-        Assert.Null(hit.bullet);
+        Assert.Equal(new ModelHit(7.5f, new Vector3(0f, 0.5f, 1f), new Vector3(0f, 0f, -1f), -1f), Assert.Single(Hits));
+        Assert.Null(Assert.Single(_reported));
         Assert.Equal(1f, _ram.materialDensity);
     }
 
@@ -73,11 +82,11 @@ public sealed class ContactDamageTests : GameWorldTest
         Touch(_modelCollider, Vector3.Zero);
         Idle();
         Touch(_modelCollider, Vector3.Zero);
-        Assert.Single(_hits.Hits);
+        Assert.Single(Hits);
 
         Idle();
         Touch(_modelCollider, Vector3.Zero);
-        Assert.Equal(2, _hits.Hits.Count);
+        Assert.Equal(2, Hits.Count);
     }
 
     [Fact]
@@ -95,10 +104,10 @@ public sealed class ContactDamageTests : GameWorldTest
         });
         Touch(orphan, Vector3.Zero);
 
-        Assert.Empty(_hits.Hits);
+        Assert.Empty(Hits);
         Assert.False(_ram.IsWaitingToRearm);
         Touch(_modelCollider, Vector3.Zero);
-        Assert.Single(_hits.Hits);
+        Assert.Single(Hits);
         Assert.Empty(log.Errors);
     }
 
@@ -112,6 +121,6 @@ public sealed class ContactDamageTests : GameWorldTest
 
         Assert.False(_ram.IsWaitingToRearm);
         Touch(_modelCollider, Vector3.Zero);
-        Assert.Equal(2, _hits.Hits.Count);
+        Assert.Equal(2, Hits.Count);
     }
 }

@@ -51,6 +51,7 @@ public abstract class WeaponTestBase : GameWorldTest
         {
             r.pools.Add(bullets);
             r.pools.Add(impacts);
+            r.pools.Add(WeaponOutfits.Debris);
         }));
     }
 
@@ -90,7 +91,7 @@ public abstract class WeaponTestBase : GameWorldTest
         return obj.AddComponent<TCWeapon>(w =>
         {
             w.TankComponentsType = TankComponentsType.Weapon;
-            w.VoxelObject = new[] { model.AddComponent<VoxelObject>() };
+            w.VoxelObject = new[] { model.AddComponent<VoxelObject>(v => v.notBuildOnStart = true) };
             w.Set("_bulletPool", BulletPool).Set("_bulletSpeed", BULLET_SPEED).Set("_shootOrigin", muzzle.transform).Set("_shootingDelay", delay);
         });
     }

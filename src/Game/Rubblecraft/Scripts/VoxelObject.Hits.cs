@@ -12,12 +12,6 @@ public sealed partial class VoxelObject
     internal static Voxel EmptiedCell => new() { color = Color.Black, active = false };
 
     internal bool burstWarned;
-
-    /// <summary>Each call of <see cref="OnGetHit"/>, before any rule looks at it; tests of the callers listen here.</summary>
-    internal event Action<ProjectileHitCall>? ProjectileHitEntered;
-
-    /// <summary>Each call of <see cref="ComputeCollision"/>, before any rule looks at it; tests of the callers listen here.</summary>
-    internal event Action<HitCall>? HitEntered;
     bool _chunkRangeWarned;
 
     /// <summary>
@@ -26,7 +20,6 @@ public sealed partial class VoxelObject
     /// </summary>
     public void OnGetHit(Bullet? bullet, RaycastHit hit, float _collisionScale, float speed)
     {
-        ProjectileHitEntered?.Invoke(new ProjectileHitCall(bullet, hit, _collisionScale, speed));
         if (!destructible || _isAlreadyCollided) return;
         float strength = _collisionScale * speed;
         if (strength > destructionGS.minCollisionMag) _isAlreadyCollided = true;
@@ -56,7 +49,6 @@ public sealed partial class VoxelObject
     /// </summary>
     public void ComputeCollision(float relativeVel, Vector3 point, Vector3 normal, float overrideMax, Bullet? bullet)
     {
-        HitEntered?.Invoke(new HitCall(relativeVel, point, normal, overrideMax, bullet));
         if (!destructible) return;
         if (debug)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Destruction entering with strength: {0}, point: {1}, normal: {2}, overrideMax: {3}",
@@ -109,9 +101,3 @@ public sealed partial class VoxelObject
     internal float CurrentShare() =>
         initialVoxelCount > 0 ? 1f - GetVoxelCount() / (float)initialVoxelCount : 1f;
 }
-
-/// <summary>The arguments of one <see cref="VoxelObject.OnGetHit"/> call.</summary>
-internal readonly record struct ProjectileHitCall(Bullet? bullet, RaycastHit hit, float collisionScale, float speed);
-
-/// <summary>The arguments of one <see cref="VoxelObject.ComputeCollision"/> call.</summary>
-internal readonly record struct HitCall(float strength, Vector3 point, Vector3 normal, float overrideMax, Bullet? bullet);
