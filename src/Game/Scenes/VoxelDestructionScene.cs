@@ -10,7 +10,7 @@ using Rubblecraft;
 /// </summary>
 public static class VoxelDestructionScene
 {
-    public const int BuildIndex = 95;
+    public const int BuildIndex = 98;
 
     public const float VOXEL_SIZE = 0.1f;
     const int CRATE_SIZE = 12;

@@ -12,10 +12,10 @@ public static class GameScenes
         EndScreenPreviewScene.Register();
         UiDemoScene.Register();
         TankShowcaseScene.Register();
+        VoxelModelsScene.Register();
         DriveArenaScene.Register();
         FiringRangeScene.Register();
         AimRangeScene.Register();
-        VoxelModelsScene.Register();
         VoxelDestructionScene.Register();
     }
 }
