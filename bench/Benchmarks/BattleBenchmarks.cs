@@ -10,15 +10,17 @@ namespace Benchmarks;
 
 /// <summary>
 /// One headless frame of a battle on each level: four tanks fighting (the player's driven by a script
-/// that holds the fire button), drawn into the headless backend. Each iteration is one frame, so the
-/// battle goes on across the run and the percentiles are those of frame times.
+/// that holds the fire button), drawn into the headless backend, measured from 40 s into the battle
+/// when debris has piled up. Each iteration is one frame, so the battle goes on across the run, the
+/// percentiles are those of frame times, and no slow frame is dropped as an outlier.
 /// </summary>
 [Config(typeof(FramePercentiles))]
+[Outliers(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove)]
 [SimpleJob(launchCount: 1, warmupCount: 60, iterationCount: 900, invocationCount: 1)]
 public class BattleBenchmarks
 {
     const float FRAME = 1f / 60f;
-    const int SETTLE_FRAMES = 600;
+    const int SETTLE_FRAMES = 2400;
 
     readonly HeadlessBackend _backend = new();
     string _dataDir = "";
@@ -37,7 +39,7 @@ public class BattleBenchmarks
         GameScenes.RegisterAll();
         Rand.Seed(1);
         SceneManager.LoadNow(BattleLevelScene.BuildIndexOf(Level));
-        // Past the countdown, with every gate open and the first shots out.
+        // Well past the countdown: shots have flown for half a minute and debris lies about.
         for (int i = 0; i < SETTLE_FRAMES; i++) OneFrame();
     }
 

@@ -148,7 +148,13 @@ public static class ArenaLayouts
         pieces.AddRange(Quad(ArenaPieceKind.Pillar, 14f, 4f, new Vector3(2.4f, 7f, 2.4f), 0f, hoodoo, cap));
         pieces.AddRange(Quad(ArenaPieceKind.Pillar, 34f, 10f, new Vector3(3f, 9f, 3f), 0f, hoodoo, cap));
         pieces.AddRange(Quad(ArenaPieceKind.Pillar, 28f, 40f, new Vector3(2.2f, 5.5f, 2.2f), 0f, hoodoo, cap));
+        // Starts beside the ridge's ends, each looking down a lane rather than at the rock.
+        var starts = new[]
+        {
+            new SpawnPoint(At(-16f, -42f), 0f), new SpawnPoint(At(16f, 42f), 180f),
+            new SpawnPoint(At(-42f, 16f), 90f), new SpawnPoint(At(42f, -16f), 270f),
+        };
         return new ArenaLayout("Red Canyon", ARENA_SIZE, Color.FromHex("#bd6a40"), Color.FromHex("#b36139"), Color.FromHex("#f0b47a"),
-            Color.FromHex("#7a3d24"), pieces.ToArray(), Cross(40f));
+            Color.FromHex("#7a3d24"), pieces.ToArray(), starts);
     }
 }
