@@ -28,6 +28,9 @@ public abstract class VoxelModelTestBase : IDisposable
         Rand.Seed(1);
         Directory.CreateDirectory(ContentRoot);
         AppAssets.Root = ContentRoot;
+        // Scenes of earlier tests leave their model buffers to finalisers; let those run before counting.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         LiveBuffersAtStart = NativeAllocations.LiveCount;
     }
 

@@ -15,6 +15,9 @@ public abstract class MesherTestBase : IDisposable
     protected MesherTestBase()
     {
         Jobs.Reset();
+        // Scenes of earlier tests leave their model buffers to finalisers; let those run before counting.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         _liveBuffersAtStart = NativeAllocations.LiveCount;
     }
 
