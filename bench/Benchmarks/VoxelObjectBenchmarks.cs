@@ -25,7 +25,7 @@ public class VoxelObjectBenchmarks
     [Params(true, false)]
     public bool Collider;
 
-    string _content = "";
+    BenchModelFiles? _files;
     VoxelData _grid;
     VoxelObject? _model;
     int _toggled;
@@ -38,10 +38,8 @@ public class VoxelObjectBenchmarks
         Log.WriteToConsole = false;
         World.Reset();
         _grid = Shape == GridShape.Sphere ? TestGrids.Sphere(32) : TestGrids.Solid(32);
-        _content = Path.Combine(Path.GetTempPath(), "voxel-object-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(_content, "bench"));
-        File.WriteAllBytes(Path.Combine(_content, PATH), ToVox(_grid));
-        AppAssets.Root = _content;
+        _files = new BenchModelFiles();
+        _files.Write(PATH, _grid);
 
         MeshGrid.CullVoxels(_grid, out _blocks, Allocator.Persistent, out _);
     }
@@ -51,8 +49,7 @@ public class VoxelObjectBenchmarks
     {
         World.Reset();
         _blocks.Dispose();
-        AppAssets.Reset();
-        Directory.Delete(_content, true);
+        _files?.Dispose();
     }
 
     [IterationSetup(Target = nameof(LoadAndFirstBuild))]
@@ -117,26 +114,5 @@ public class VoxelObjectBenchmarks
             m.loadingTime = 0;
             m.createCollider = Collider;
         });
-    }
-
-    static byte[] ToVox(VoxelData grid)
-    {
-        var palette = new List<Color>();
-        var model = new VoxWriterModel(grid.Size);
-        for (int i = 0; i < grid.Blocks.Length; i++)
-        {
-            if (!grid.Blocks[i].active) continue;
-            var c = grid.Blocks[i].color;
-            var color = new Color(c.r * 255f, c.g * 255f, c.b * 255f, 255f);
-            int index = palette.IndexOf(color);
-            if (index < 0)
-            {
-                palette.Add(color);
-                index = palette.Count - 1;
-            }
-            var p = VoxelIndex.To3DInt(i, grid.Size);
-            model.Voxels.Add(new VoxVoxel((byte)p.x, (byte)p.y, (byte)p.z, (byte)(index + 1)));
-        }
-        return VoxWriter.Write(new[] { model }, palette);
     }
 }

@@ -3,7 +3,7 @@ using Engine;
 
 /// <summary>
 /// Stands in for the menu until it exists: a small voxel tank turning under the sun on a tiled
-/// ground, and the frame rate in the corner.
+/// ground, the frame rate in the corner, and a button that starts a battle in a random arena.
 /// </summary>
 public sealed class PlaceholderScene : SceneDefinition
 {
@@ -27,7 +27,21 @@ public sealed class PlaceholderScene : SceneDefinition
         tank.transform.rotation = Rotation.Euler(0f, 35f, 0f);
 
         new GameObject("Frame Rate").AddComponent<FrameRateLabel>();
+        BuildBattleButton();
     }
+
+    /// <summary>Loads one of the five battle levels, as the menu's matchmaking will.</summary>
+    static void BuildBattleButton()
+    {
+        var canvas = UiBuild.Canvas("Menu Canvas", 0, new Vector2(1280f, 720f), 0.5f);
+        var loader = canvas.gameObject.AddComponent<SceneLoader>();
+        var button = UiBuild.Button("Battle Button", canvas.transform, "BATTLE",
+            () => loader.LoadScene(SceneLoader.FIRST_LEVEL_SCENE + Rand.Range(0, LEVEL_COUNT)),
+            UiShapes.RoundedBox(48, 48, 16), Color.FromHex("#e0663f"), Color.White, 40f);
+        button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(300f, 90f));
+    }
+
+    const int LEVEL_COUNT = 5;
 
     static Mesh BuildTank()
     {

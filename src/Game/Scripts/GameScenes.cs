@@ -8,11 +8,14 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(First, new PlaceholderScene());
+        BattleLevelScene.Register();
+        EndScreenPreviewScene.Register();
         UiDemoScene.Register();
         TankShowcaseScene.Register();
+        VoxelModelsScene.Register();
         DriveArenaScene.Register();
         FiringRangeScene.Register();
         AimRangeScene.Register();
-        VoxelModelsScene.Register();
+        VoxelDestructionScene.Register();
     }
 }

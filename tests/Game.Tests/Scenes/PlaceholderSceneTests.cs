@@ -6,10 +6,12 @@ namespace Game.Tests.Scenes;
 public sealed class PlaceholderSceneTests : IDisposable
 {
     readonly LogCapture _log;
+    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "scrapfront-placeholder-" + Guid.NewGuid().ToString("N"));
 
     public PlaceholderSceneTests()
     {
         World.Reset();
+        Storage.Configure(_dataDir);
         Log.WriteToConsole = false;
         _log = Log.Capture();
         GameScenes.RegisterAll();
@@ -19,6 +21,7 @@ public sealed class PlaceholderSceneTests : IDisposable
     {
         _log.Dispose();
         World.Reset();
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
     }
 
     [Fact]
@@ -52,6 +55,25 @@ public sealed class PlaceholderSceneTests : IDisposable
 
         // The label has a shadow under it; one label means one opaque text.
         Assert.Single(backend.TextsLastFrame, t => t.text.EndsWith(" FPS") && t.color == Color.White);
+    }
+
+    [Fact]
+    public void Its_battle_button_loads_one_of_the_five_levels()
+    {
+        Screen.SetSize(1280, 720);
+        SceneManager.LoadNow(GameScenes.First);
+        var button = GameObject.FindObjectsOfType<Button>().Single(b => b.name == "Battle Button");
+        var corners = new System.Numerics.Vector3[4];
+        button.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var centre = new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+
+        for (int i = 0; i < 4; i++)
+        {
+            Input.Feed(new InputSnapshot { mousePosition = centre, mouse0 = i == 1 });
+            World.Tick(1f / 60f);
+        }
+
+        Assert.InRange(SceneManager.ActiveBuildIndex, 2, 6);
     }
 
     sealed class RecordingBackend : IRenderBackend

@@ -134,9 +134,10 @@ public sealed class ChunkRemovalTests : HitTestBase
         var chunks = ChunkObjects("Row Fragment");
         Assert.Equal(2, chunks.Length);
         Assert.All(chunks, c => Assert.True(c.activeSelf));
+        // Shown before its mesh was due, a chunk takes it at once.
+        Assert.All(chunks, c => Assert.True(c.GetComponentInChildren<MeshFilter>()!.mesh!.vertexCount > 0));
         Frames();
         Assert.All(chunks, c => Assert.True(c.activeSelf));
-        Assert.All(chunks, c => Assert.True(c.GetComponentInChildren<MeshFilter>()!.mesh!.vertexCount > 0));
         Assert.Equal(0, model.destructionCount);
         // Not resettable: the chunks dropped their component once built.
         Assert.Empty(Chunks());

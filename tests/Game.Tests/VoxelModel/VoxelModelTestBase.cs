@@ -28,7 +28,7 @@ public abstract class VoxelModelTestBase : IDisposable
         Rand.Seed(1);
         Directory.CreateDirectory(ContentRoot);
         AppAssets.Root = ContentRoot;
-        // Scenes of earlier tests leave their model buffers to finalisers; let those run before counting.
+        // Job buffers an earlier test left to the finaliser are freed now, not in the middle of this test.
         GC.Collect();
         GC.WaitForPendingFinalizers();
         LiveBuffersAtStart = NativeAllocations.LiveCount;
@@ -36,6 +36,9 @@ public abstract class VoxelModelTestBase : IDisposable
 
     public virtual void Dispose()
     {
+        // Destroyed properly, models and chunks release the jobs still in flight (a reset only drops them).
+        foreach (var root in GameObject.FindObjectsOfType<Transform>(includeInactive: true).Where(t => t.parent is null).ToArray())
+            GameObject.DestroyImmediate(root.gameObject);
         World.Reset();
         AppAssets.Reset();
         Log.Dispose();

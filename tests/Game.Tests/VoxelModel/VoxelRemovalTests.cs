@@ -134,6 +134,23 @@ public sealed class VoxelRemovalTests : HitTestBase
     }
 
     [Fact]
+    public void A_burst_pool_without_particle_systems_warns_once_and_keeps_its_objects()
+    {
+        GameObject.DestroyImmediate(Pools.gameObject);
+        var plain = new Template("Plain", () => new GameObject("Plain"));
+        var pools = World.Batch(() => new GameObject("Other Pools").AddComponent<ObjectPoolRegistry>(
+            r => r.pools.Add(new ObjectPool(DestructionBurst.POOL_NAME, plain, 1))));
+        var model = Row(m => m.delayRecalculation = false);
+
+        model.AddDestruction(0.5f, Cell(model, 0), Vector3.UnitY);
+        model.AddDestruction(0.5f, Cell(model, 39), Vector3.UnitY);
+
+        Assert.Single(Warnings, w => w.Contains("no particle system"));
+        Assert.Equal(pools.TotalCount(DestructionBurst.POOL_NAME), pools.FreeCount(DestructionBurst.POOL_NAME));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Flying_cubes_leave_from_the_removed_cells_in_their_colours_and_show_with_the_rebuild()
     {
         var material = new Material("Paint");

@@ -24,6 +24,7 @@ public sealed class VoxelStruct : Component
     public VoxelObject? voxOrigin;
 
     MeshFilter? _filter;
+    VoxelObject? _pendingOrigin;
 
     /// <summary>
     /// Makes a chunk object from <paramref name="voxels"/> of <paramref name="model"/>'s grid: at the scene
@@ -55,6 +56,7 @@ public sealed class VoxelStruct : Component
         if (!useDelay) return FinishBuild(origin);
 
         // Hidden at once: the rebuild that shows it may finish in this very frame, before the mesh is taken.
+        _pendingOrigin = origin;
         gameObject.SetActive(false);
         var host = runner is not null && runner.IsAlive && runner.gameObject.activeInHierarchy ? runner : null;
         if (host is null)
@@ -66,12 +68,18 @@ public sealed class VoxelStruct : Component
         return true;
     }
 
-    /// <summary>The delayed build's second half: one frame later, the mesh.</summary>
+    /// <summary>The delayed build's second half: one frame later, the mesh (unless showing the chunk took it first).</summary>
     IEnumerator BuildModel(VoxelObject? origin)
     {
         yield return null;
-        if (!IsAlive) yield break;
+        if (!IsAlive || builder is null) yield break;
         FinishBuild(origin);
+    }
+
+    /// <summary>Shown before its mesh was due, the chunk takes it now rather than show a frame without one.</summary>
+    protected override void OnEnable()
+    {
+        if (builder is not null) FinishBuild(_pendingOrigin);
     }
 
     void StartBuild(ModelVoxel[] data, Material? material, Allocator fragAllocator)

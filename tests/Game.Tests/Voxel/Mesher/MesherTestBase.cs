@@ -15,7 +15,7 @@ public abstract class MesherTestBase : IDisposable
     protected MesherTestBase()
     {
         Jobs.Reset();
-        // Scenes of earlier tests leave their model buffers to finalisers; let those run before counting.
+        // Job buffers an earlier test left to the finaliser are freed now, not in the middle of this test.
         GC.Collect();
         GC.WaitForPendingFinalizers();
         _liveBuffersAtStart = NativeAllocations.LiveCount;

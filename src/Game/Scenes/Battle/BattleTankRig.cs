@@ -1,0 +1,162 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>What the battle's tank builder made for one tank.</summary>
+public sealed class BattleTank
+{
+    public TankHandler Tank = null!;
+    public NavMeshAgent Agent = null!;
+    public Transform AimPivot = null!;
+    public Transform AimPoint = null!;
+    public WeaponHandler Weapons = null!;
+    public TankTargetPivot? PlayerPivot;
+    public AITargetPivot? BotBrain;
+}
+
+/// <summary>
+/// Scene data of a battle tank: the tank root with its agent, rigid body and aiming box, driving, turret,
+/// weapons and part roots, its grave and tag, and an aim pivot that rides with it and carries the point
+/// every weapon and the turret aim at. The player's pivot is turned by dragging on the fire button, a
+/// bot's by its brain.
+/// </summary>
+public static class BattleTankRig
+{
+    const float SPEED = 7f;
+    const float ACCELERATION = 16f;
+    const float ANGULAR_SPEED = 150f;
+    const float WANDER_RADIUS = 45f;
+    const float AIM_DISTANCE = 60f;
+    const float AIM_HEIGHT = 1.4f;
+    const float SENSITIVITY = 12f;
+    const float AIM_ASSIST_RADIUS = 2f;
+    const float BOT_FOV = 70f;
+    const float BOT_RANGE = 70f;
+    const float BOT_AIM_DEVIATION = 0.6f;
+    const float HULL_RAY_HEIGHT = 4f;
+    const float HULL_FORWARD_OFFSET = 1.5f;
+    const float HULL_SIDE_OFFSET = 1.1f;
+    static readonly Vector3 AimBoxSize = new(2.8f, 2.2f, 3.4f);
+
+    public static readonly Color PlayerBar = HudStyle.Good;
+    static readonly Color BotBar = HudStyle.Danger;
+
+    public static float Speed => SPEED * BattleScale.Unit;
+
+    public static BattleTank Player(TanksComponentsData catalogue, SpawnPoint spawn, EquipedData configured, Camera mainCamera, Joystick joystick,
+        ShootInput shootInput, InputCamera aimInput)
+    {
+        var built = Create("Player Tank", catalogue, spawn, true, configured, root =>
+        {
+            root.AddComponent<PlayerMovement>(m => m.Set("_mainCamera", mainCamera).Set("_joystick", joystick));
+            return root.AddComponent<PlayerWeaponHandler>(w => w.Set("_shootInput", shootInput));
+        });
+        float u = BattleScale.Unit;
+        var muzzleMarker = Child(built.AimPivot, "Muzzle Marker", new Vector3(0f, AIM_HEIGHT * u, 2f * u));
+        built.PlayerPivot = built.AimPivot.gameObject.AddComponent<TankTargetPivot>(p => p
+            .Set("_targetMovement", built.Tank.transform)
+            .Set("_inputCamera", aimInput)
+            .Set("_mainCamera", mainCamera)
+            .Set("_playersMask", (LayerMask)BattleLayers.AIM_BOX_MASK)
+            .Set("_muzzlePoint", muzzleMarker)
+            .Set("_aimAssistSphereRadius", AIM_ASSIST_RADIUS * u)
+            .Set("_sensetivity", SENSITIVITY));
+        // The aim point rides with the pivot and settles on whatever lies under the centre of the view.
+        built.AimPoint.gameObject.AddComponent<ShootTargetPlayer>();
+        return built;
+    }
+
+    public static BattleTank Bot(string name, TanksComponentsData catalogue, SpawnPoint spawn)
+    {
+        var built = Create(name, catalogue, spawn, false, new EquipedData(), root =>
+        {
+            root.AddComponent<AIMovement>(m => m.Set("_wonderingRadius", WANDER_RADIUS * BattleScale.Unit));
+            return root.AddComponent<WeaponHandler>();
+        });
+        float u = BattleScale.Unit;
+        var eye = Child(built.AimPivot, "Eye", new Vector3(0f, AIM_HEIGHT * u, 0f));
+        built.BotBrain = built.AimPivot.gameObject.AddComponent<AITargetPivot>(b => b
+            .Set("_currentWeaponHandler", built.Weapons)
+            .Set("_targetMovement", built.Tank.transform)
+            .Set("_fovTransform", eye)
+            .Set("_fovAngle", BOT_FOV)
+            .Set("_maxDistance", BOT_RANGE * u)
+            .Set("_playersMask", (LayerMask)BattleLayers.AIM_BOX_MASK)
+            .Set("_multipleBy", new Vector3(0.5f * u))
+            .Set("_aimDeviation", BOT_AIM_DEVIATION * u));
+        return built;
+    }
+
+    static BattleTank Create(string name, TanksComponentsData catalogue, SpawnPoint spawn, bool isPlayer, EquipedData configured,
+        Func<GameObject, WeaponHandler> driveAndWeapons)
+    {
+        float u = BattleScale.Unit;
+        var root = new GameObject(name);
+        root.transform.SetPositionAndRotation(spawn.Position, Rotation.Euler(0f, spawn.Heading, 0f));
+        // The hull tilts to the ground under it and carries the parts.
+        var hull = Child(root.transform, "Hull", Vector3.Zero);
+        hull.gameObject.AddComponent<TankBaseNormal>(t => t
+            .Set("_rayHeight", HULL_RAY_HEIGHT * u)
+            .Set("_forwardOffset", HULL_FORWARD_OFFSET * u)
+            .Set("_sideOffset", HULL_SIDE_OFFSET * u)
+            .Set("_groundLayer", (LayerMask)BattleLayers.GROUND_MASK));
+        var partRoots = TankRig.RootNames.Select(rootName => Child(hull, rootName, Vector3.Zero)).ToArray();
+
+        var agent = root.AddComponent<NavMeshAgent>(a =>
+        {
+            a.speed = Speed;
+            a.acceleration = ACCELERATION * u;
+            a.angularSpeed = ANGULAR_SPEED;
+            a.radius = ArenaBuilder.TankRadius;
+            // The player's destination is always one frame ahead: braking for it would crawl.
+            a.autoBraking = !isPlayer;
+        });
+        // Bots find the other tanks by their rigid bodies and confirm them on the aiming boxes.
+        root.AddComponent<Rigidbody>(b =>
+        {
+            b.isKinematic = true;
+            b.useGravity = false;
+        });
+        var aimBox = Child(root.transform, "Aim Box", Vector3.Zero).gameObject;
+        aimBox.layer = BattleLayers.AIM_BOX;
+        aimBox.AddComponent<BoxCollider>(c =>
+        {
+            c.center = new Vector3(0f, AimBoxSize.Y / 2f * u, 0f);
+            c.size = AimBoxSize * u;
+        });
+
+        var weapons = driveAndWeapons(root);
+        var movement = root.GetComponent<global::Movement>()!;
+
+        var pivot = new GameObject(name + " Aim Pivot");
+        pivot.transform.SetPositionAndRotation(spawn.Position, Rotation.Euler(0f, spawn.Heading, 0f));
+        var aimPoint = Child(pivot.transform, "Aim Point", new Vector3(0f, AIM_HEIGHT * u, AIM_DISTANCE * u));
+        weapons.Set("_shootTarget", aimPoint);
+        var turret = root.AddComponent<TurretMovement>(t => t
+            .Set("_target", aimPoint)
+            .Set("_turretTransform", partRoots[(int)TankComponentsType.BaseTop]));
+
+        var tank = root.AddComponent<TankHandler>(t => t
+            .Set("_tanksComponentsData", catalogue)
+            .Set("_movement", movement)
+            .Set("_turretMovement", turret)
+            .Set("_weaponHandler", weapons)
+            .Set("_componentsRoots", partRoots)
+            .Set("_gravePrefab", TankGrave.Template)
+            .Set("_isPlayer", isPlayer));
+        tank._currentEquipedData = configured;
+        // After the tank handler, so its parts exist when this is created.
+        root.AddComponent<BattleTankModels>();
+
+        // The player's own bar is in the corner; a tag over its turret would only hide the view ahead.
+        if (!isPlayer) TankTag.Create(tank, BotBar);
+        return new BattleTank { Tank = tank, Agent = agent, AimPivot = pivot.transform, AimPoint = aimPoint, Weapons = weapons };
+    }
+
+    static Transform Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var obj = new GameObject(name);
+        obj.transform.SetParent(parent, false);
+        obj.transform.localPosition = localPosition;
+        return obj.transform;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// While enabled, turns its object about the forward axis by <see cref="angle"/> per loop, endlessly,
+/// on unscaled time: it keeps turning while game time is frozen.
+/// </summary>
+public sealed class TweenRotator : Component
+{
+    public float speed = 3f;
+    public float angle = 90f;
+    public Ease ease = Ease.Linear;
+    public LoopType loopType = LoopType.Incremental;
+    Tween? tween;
+
+    internal Tween? RunningTween => tween;
+
+    protected override void OnEnable()
+    {
+        transform.rotation = Rotation.Euler(Vector3.Zero);
+        if (tween != null && tween.IsActive()) tween.Kill();
+        tween = this.TweenRotate(new Vector3(0f, 0f, angle), angle / speed)
+            .SetLoops(-1, loopType)
+            .SetEase(ease)
+            .SetUpdate(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (tween != null && tween.IsActive()) tween.Kill();
+    }
+}
