@@ -23,8 +23,8 @@ public static class FiringRangeScene
         new GameObject("Object Pools").AddComponent<ObjectPoolRegistry>(WeaponOutfits.AddPools);
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.fieldOfView = 45f;
-        camera.transform.position = new Vector3(-21f, 8f, 0f);
-        camera.transform.LookAt(new Vector3(0f, 0.5f, 0f));
+        camera.transform.position = new Vector3(-13f, 5.5f, -5f);
+        camera.transform.LookAt(new Vector3(0f, 0.6f, 3.5f));
 
         var floor = new GameObject("Floor");
         floor.transform.position = new Vector3(0f, -0.5f, 0f);
@@ -38,6 +38,7 @@ public static class FiringRangeScene
 
         var aim = new GameObject("Aim Target");
         aim.transform.position = new Vector3(0f, TARGET_HEIGHT, RANGE);
+        aim.AddComponent<AimSweep>();
         var turretRoot = shooter.transform.Find(TankRig.RootNames[(int)TankComponentsType.BaseTop])!;
         shooter.GetComponent<TurretMovement>()!.Set("_target", aim.transform).Set("_turretTransform", turretRoot);
         var weapons = shooter.GetComponent<WeaponHandler>()!.Set("_shootTarget", aim.transform);

@@ -27,6 +27,7 @@ public static class WeaponOutfits
     static readonly Tuning Fallback = new(70f, 1f, 0.3f, Color.White);
 
     const int DEBRIS_PREWARM = 16;
+    const int DEBRIS_BURST = 40;
 
     static ObjectPool? _bullets, _impacts, _debris;
     static Mesh? _shellMesh;
@@ -141,13 +142,15 @@ public static class WeaponOutfits
             p.main.startLifetime = new MinMaxCurve(0.5f, 1.1f);
             p.main.startSpeed = new MinMaxCurve(1.5f, 5f);
             p.main.startSize = new MinMaxCurve(0.06f, 0.1f);
+            // Pre-cut fragment bursts play as the pool gives them: dust and grit.
+            p.main.startColor = new Color(0.45f, 0.4f, 0.33f);
             p.main.gravityModifier = 1f;
             p.main.simulationSpace = ParticleSimulationSpace.World;
             p.main.stopAction = ParticleStopAction.Callback;
             p.shape.shapeType = ParticleShapeType.Sphere;
             p.shape.radius = 0.2f;
             p.emission.rateOverTime = 0f;
-            p.emission.SetBursts(new ParticleBurst(0f, Rubblecraft.DestructionBurst.MAX_PARTICLES));
+            p.emission.SetBursts(new ParticleBurst(0f, DEBRIS_BURST));
         });
         go.AddComponent<ParticleReturnToPool>(c => c.Set("_pool", Debris));
         return go;

@@ -6,6 +6,7 @@ using Engine;
 /// </summary>
 public class WeaponHandler : Component
 {
+    /// <summary>The point every weapon of the tank aims at; aiming moves it.</summary>
     Transform? _shootTarget = null;
     TCWeapon?[]? _tcWeapons;
     bool _isCanShoot;
@@ -20,9 +21,6 @@ public class WeaponHandler : Component
     }
 
     internal bool IsGateOpen => _isCanShoot;
-
-    /// <summary>The point every weapon of the tank aims at; aiming moves it.</summary>
-    internal Transform? ShootTarget => _shootTarget;
 
     /// <summary>Hands the handler its weapon parts; null takes them all away (a lost tank can't fire).</summary>
     public void Initialize(TCWeapon?[]? tcWeapons) => _tcWeapons = tcWeapons;
