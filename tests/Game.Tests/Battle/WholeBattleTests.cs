@@ -5,12 +5,16 @@ using Xunit;
 namespace Game.Tests.Battle;
 
 /// <summary>
-/// Whole battles, headless, under a fixed seed: the bots fight on their own while a script drives the
-/// player's tank with the keys and holds the fire button.
+/// Whole battles, headless, under a fixed seed with jobs run in place: the bots fight on their own while
+/// a script drives the player's tank with the keys and holds the fire button.
 /// </summary>
 public sealed class WholeBattleTests : BattleSceneTestBase
 {
     const float BATTLE_LIMIT = 900f;
+
+    // Jobs run where they are scheduled, so mesh rebuilds land on the same frames on every run and the
+    // seed alone decides the battle.
+    public WholeBattleTests() => Jobs.Mode = JobMode.RunAtSchedule;
 
     /// <summary>One frame of the script: steer in a slow pattern with the keys and keep the fire button held.</summary>
     static void ScriptedFrame(BattleSceneParts parts, int frame)

@@ -29,8 +29,8 @@ public static class BattleTankRig
     const float AIM_HEIGHT = 1.4f;
     const float SENSITIVITY = 12f;
     const float AIM_ASSIST_RADIUS = 2f;
-    const float BOT_FOV = 180f;
-    const float BOT_RANGE = 110f;
+    const float BOT_FOV = 300f;
+    const float BOT_RANGE = 140f;
     const float BOT_AIM_DEVIATION = 0.6f;
     const float HULL_RAY_HEIGHT = 4f;
     const float HULL_FORWARD_OFFSET = 1.5f;
