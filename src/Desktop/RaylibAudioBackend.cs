@@ -27,8 +27,13 @@ sealed class RaylibAudioBackend : IAudioBackend
         {
             // Raylib would print its own lines about the missing device; the one line below says it all.
             RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.None);
-            RL.Raylib.InitAudioDevice();
-            if (RL.Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+            bool ready;
+            using (new NativeErrorsMuted())
+            {
+                RL.Raylib.InitAudioDevice();
+                ready = RL.Raylib.IsAudioDeviceReady();
+            }
+            if (ready) return new RaylibAudioBackend();
             Log.Info(NoDeviceMessage);
             return null;
         }
