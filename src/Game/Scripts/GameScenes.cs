@@ -18,5 +18,11 @@ public static class GameScenes
         AimRangeScene.Register();
         VoxelDestructionScene.Register();
         VoxelCollisionSampleScene.Register();
+        BombSampleScene.Register();
+        WeaponSampleScene.Register();
+        InventorySampleScene.Register();
+        ControllerSampleScene.Register();
+        CameraSampleScene.Register();
+        SoundSampleScene.Register();
     }
 }

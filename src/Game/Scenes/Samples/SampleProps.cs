@@ -82,8 +82,8 @@ public static class SampleProps
             w.isHitable = true;
             w.fireCycle = 0.45f;
             w.hitStrength = 0.7f;
-            w.hitOffset = 1.3f;
-            w.hitRadius = 0.7f;
+            w.hitOffset = 2f;
+            w.hitRadius = 0.6f;
             w.hitLayer = SampleRig.WORLD_MASK;
         });
     }
