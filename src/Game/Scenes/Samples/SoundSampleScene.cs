@@ -55,6 +55,7 @@ public static class SoundSampleScene
             .Build();
         speaker.AddComponent<OwnedMesh>();
         speaker.AddComponent<MeshRenderer>();
+        speaker.AddComponent<SpeakerPulse>();
         return speaker.transform;
     }
 }
@@ -83,7 +84,11 @@ public sealed class SoundBoard : Component
         if (manager is null) return;
         string name = Names[index];
         var speaker = index == 0 ? left : index == 2 ? right : null;
-        if (speaker is not null) manager.Play(name, TAG, true, speaker.position, true, 1f);
+        if (speaker is not null)
+        {
+            manager.Play(name, TAG, true, speaker.position, true, 1f);
+            speaker.GetComponent<SpeakerPulse>()?.Pulse();
+        }
         else manager.Play(name, TAG);
     }
 
@@ -118,5 +123,22 @@ public sealed class SoundBoard : Component
         string device = AudioMixer.Backend.IsAudible ? "" : "   (no sound device: silent)";
         label.text = "playing: " + (playing.Length == 0 ? "nothing" : string.Join(", ", playing))
             + (SampleSounds.Effects.mute ? "   effects muted" : "") + device;
+    }
+}
+
+/// <summary>Swells a speaker for a moment when a sound plays from it.</summary>
+public sealed class SpeakerPulse : Component
+{
+    const float SWELL = 0.25f;
+    const float DECAY = 4f;
+
+    float _swell;
+
+    public void Pulse() => _swell = SWELL;
+
+    protected override void Update()
+    {
+        _swell = MathF.Max(0f, _swell - DECAY * SWELL * Time.deltaTime);
+        transform.localScale = new Vector3(1f + _swell);
     }
 }
