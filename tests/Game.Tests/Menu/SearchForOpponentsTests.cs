@@ -143,4 +143,22 @@ public sealed class SearchForOpponentsTests : GameWorldTest
         Assert.Equal(BattleLevelScene.BuildIndexOf(0), SceneManager.ActiveBuildIndex);
         _ = rig;
     }
+
+    [Fact]
+    public void Frozen_game_time_holds_the_wait_and_the_spin()
+    {
+        var rig = new MatchmakingRig(waitToStart: 1f);
+        Idle(30);
+        float position = rig.Strip.horizontalNormalizedPosition;
+        Time.timeScale = 0f;
+
+        Idle(500);
+
+        Assert.Equal("1/4", rig.Count.text);
+        Assert.Equal(position, rig.Strip.horizontalNormalizedPosition);
+        Time.timeScale = 1f;
+        Idle(30);
+        Assert.Equal("2/4", rig.Count.text);
+        Assert.NotEqual(position, rig.Strip.horizontalNormalizedPosition);
+    }
 }
