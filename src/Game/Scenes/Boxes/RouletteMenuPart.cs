@@ -124,20 +124,23 @@ public static class RouletteMenuPart
         tile.gameObject.AddComponent<ItemReward>(r => r.Set("_image", icon).Set("_rareIcon", rarity));
     }
 
+    /// <summary>A gold frame over the middle of the window, where the winner comes to rest, with an arrow above and below.</summary>
     static RectTransform Marker(Transform window)
     {
-        var marker = UiBuild.Rect("Marker", window).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ITEM_WIDTH + 8f, VIEW_HEIGHT + 36f));
-        var line = UiBuild.Image("Line", marker.transform, UiShapes.White, HudStyle.Accent);
-        line.raycastTarget = false;
-        line.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4f, VIEW_HEIGHT + 8f));
-        var top = UiBuild.Image("Top Arrow", marker.transform, UiShapes.Arrow(64), HudStyle.Accent);
-        top.raycastTarget = false;
-        top.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -17f), new Vector2(34f, 34f), new Vector2(0.5f, 0.5f));
-        top.rectTransform.transform.localRotation = Rotation.Euler(0f, 0f, -90f);
-        var bottom = UiBuild.Image("Bottom Arrow", marker.transform, UiShapes.Arrow(64), HudStyle.Accent);
-        bottom.raycastTarget = false;
-        bottom.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 17f), new Vector2(34f, 34f), new Vector2(0.5f, 0.5f));
-        bottom.rectTransform.transform.localRotation = Rotation.Euler(0f, 0f, 90f);
+        var marker = UiBuild.Rect("Marker", window).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ITEM_WIDTH + 12f, ITEM_HEIGHT + 12f));
+        var frame = UiBuild.Image("Frame", marker.transform, UiShapes.Panel(48, 48, 14, 4, Color.Clear, HudStyle.Accent), Color.White, ImageType.Sliced);
+        frame.raycastTarget = false;
+        frame.rectTransform.Stretch();
+        Pointer("Top Arrow", marker.transform, new Vector2(0.5f, 1f), 20f, -90f);
+        Pointer("Bottom Arrow", marker.transform, new Vector2(0.5f, 0f), -20f, 90f);
         return marker;
+    }
+
+    static void Pointer(string name, Transform marker, Vector2 anchor, float offset, float turn)
+    {
+        var arrow = UiBuild.Image(name, marker, UiShapes.Arrow(64), HudStyle.Accent);
+        arrow.raycastTarget = false;
+        arrow.rectTransform.Place(anchor, new Vector2(0f, offset), new Vector2(48f, 48f), new Vector2(0.5f, 0.5f));
+        arrow.transform.localRotation = Rotation.Euler(0f, 0f, turn);
     }
 }
