@@ -31,7 +31,7 @@ public sealed class BoxGridInputTests : BoxesTestBase
         Frame(Slot(0), down: true);
         Frame(Outside, down: true);
         Frame(Outside);
-        Frame(Grid.Panel.position.AsVector2() + new Vector2(0f, 200f), down: true);
+        Frame(Grid.Area.position.AsVector2() + new Vector2(0f, 170f), down: true);
         Frame(Outside);
 
         Assert.Equal(new[] { "click", "tap end" }, Events);
@@ -222,7 +222,7 @@ public sealed class BoxGridInputTests : BoxesTestBase
         BuildGrid(new[] { 1, 0, 0, 0, 0, 0 });
         var source = InputEvent.instance!;
         var at = Slot(0);
-        EngineObject.Destroy(Grid.Panel.gameObject);
+        EngineObject.Destroy(Grid.Area.gameObject);
         Idle();
 
         Frame(at, down: true);

@@ -85,7 +85,11 @@ public abstract class BoxesTestBase : GameWorldTest
         Steps = menu.AddComponent<TutorialStepsHandler>();
         Steps.CurrentStepValue = step;
         var canvas = BoxesStyle.Canvas("Menu Canvas", 0);
-        Grid = BoxGridMenuPart.Build(canvas.transform, Inventory, Steps, Boxes, Parts, new Vector2(0.5f, 0.5f), Vector2.Zero, itemCount);
+        var area = BoxGridPreviewScene.GridPanel(canvas.transform, Vector2.Zero);
+        var popups = BoxesStyle.Canvas("Popup Canvas", BoxGridPreviewScene.POPUP_SORTING_ORDER);
+        var roulette = UiBuild.Rect("Reward Roulette", popups.transform).Stretch();
+        var merge = UiBuild.Rect("Merge Popup", popups.transform).Stretch();
+        Grid = BoxGridMenuPart.Build(area, merge, roulette, Inventory, Steps, Boxes, Parts, itemCount);
         var handler = Grid.Handler;
         handler.OnClickOnBox += () => Events.Add("click");
         handler.OnTapEnd += () => Events.Add("tap end");

@@ -117,7 +117,7 @@ public sealed class MergePopupTests : BoxesTestBase
         RunFor(0.5f);
         int before = Tweens.ActiveCount;
 
-        EngineObject.Destroy(Ui.Canvas.gameObject);
+        EngineObject.Destroy(Ui.Root);
         Idle();
 
         Assert.True(Tweens.ActiveCount <= before - 3);

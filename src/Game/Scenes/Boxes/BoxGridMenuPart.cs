@@ -4,7 +4,8 @@ using Engine;
 /// <summary>What the box grid builder made, for the scene and for tests.</summary>
 public sealed class BoxGridParts
 {
-    public RectTransform Panel = null!;
+    /// <summary>The area the slots fill; it carries the grid view and the grid input.</summary>
+    public RectTransform Area = null!;
     public BoxInventaryView View = null!;
     public BoxCellHandler Handler = null!;
     public BoxCell[] Cells = Array.Empty<BoxCell>();
@@ -14,51 +15,45 @@ public sealed class BoxGridParts
 }
 
 /// <summary>
-/// Builds the menu's box grid: six slots in two rows of three on a panel under the given parent (which
-/// must lie on a screen overlay canvas), each slot catching the pointer itself while its box icon,
-/// on a canvas of its own, never does. Also makes the pointer-event source, the merge popup and the
-/// reward roulette, and wires the grid input to them.
+/// Builds the menu's box grid: six slots in two rows of three filling the given area (which must lie on a
+/// screen overlay canvas), each slot catching the pointer itself while its box icon, on a canvas of its
+/// own, never does. Also makes the pointer-event source, the merge popup and the reward roulette (each
+/// filling its own parent, which should lie on a canvas drawn over the grid), and wires the grid input
+/// to them.
 /// </summary>
 public static class BoxGridMenuPart
 {
     public const int SLOT_COUNT = 6;
     public const int COLUMNS = 3;
-    public const float SLOT_SIZE = 132f;
-    public const float SLOT_SPACING = 16f;
-    const float ICON_SIZE = 116f;
+    const float SPACING_SHARE = 0.1f;
+    const float ICON_SHARE = 0.88f;
     const int ICON_SORTING_ORDER = 1;
 
-    public static BoxGridParts Build(Transform parent, PlayerInventary inventory, TutorialStepsHandler tutorialSteps, BoxCellsData boxes,
-        TanksComponentsData parts, Vector2 anchor, Vector2 position, int rouletteItems = RouletteMenuPart.ITEM_COUNT)
+    public static BoxGridParts Build(RectTransform area, RectTransform popupParent, RectTransform rouletteParent, PlayerInventary inventory,
+        TutorialStepsHandler tutorialSteps, BoxCellsData boxes, TanksComponentsData parts, int rouletteItems = RouletteMenuPart.ITEM_COUNT)
     {
         var source = new GameObject("Input Event").AddComponent<InputEvent>();
-        var popup = MergePopupPart.Build(inventory, boxes);
-        var roulette = RouletteMenuPart.Build(inventory, boxes, parts, rouletteItems);
+        var roulette = RouletteMenuPart.Build(rouletteParent.transform, inventory, boxes, parts, rouletteItems);
+        var popup = MergePopupPart.Build(popupParent.transform, inventory, boxes);
 
         int rows = (SLOT_COUNT + COLUMNS - 1) / COLUMNS;
-        var size = new Vector2(COLUMNS * SLOT_SIZE + (COLUMNS - 1) * SLOT_SPACING + 48f, rows * SLOT_SIZE + (rows - 1) * SLOT_SPACING + 124f);
-        var panel = UiBuild.Image("Box Grid", parent, HudStyle.Panel(), Color.White, ImageType.Sliced);
-        panel.raycastTarget = false;
-        panel.rectTransform.Place(anchor, position, size, new Vector2(0.5f, 0.5f));
-        var title = BoxesStyle.Label("Title", panel.transform, "Reward boxes", 30f, HudStyle.Soft, TextAnchor.UpperCenter, bold: true);
-        title.rectTransform.Stretch(0f, 0f, 0f, 14f);
-        var hint = BoxesStyle.Label("Hint", panel.transform, "Drag a box onto an equal one to merge, tap it to open", 17f, HudStyle.PanelEdge, TextAnchor.LowerCenter);
-        hint.rectTransform.Stretch(0f, 14f, 0f, 0f);
-
+        var room = area.rect.size;
+        // Square slots as large as the area allows, a tenth of a slot apart.
+        float slot = MathF.Min(room.X / (COLUMNS + (COLUMNS - 1) * SPACING_SHARE), room.Y / (rows + (rows - 1) * SPACING_SHARE));
+        float pitch = slot * (1f + SPACING_SHARE);
         var cells = new BoxCell[SLOT_COUNT];
         for (int i = 0; i < SLOT_COUNT; i++)
         {
             int column = i % COLUMNS, row = i / COLUMNS;
-            float x = (column - (COLUMNS - 1) / 2f) * (SLOT_SIZE + SLOT_SPACING);
-            float y = ((rows - 1) / 2f - row) * (SLOT_SIZE + SLOT_SPACING);
-            cells[i] = Slot(panel.transform, i, new Vector2(x, y - 6f));
+            var position = new Vector2((column - (COLUMNS - 1) / 2f) * pitch, ((rows - 1) / 2f - row) * pitch);
+            cells[i] = Slot(area, i, position, slot);
         }
 
-        var view = panel.gameObject.AddComponent<BoxInventaryView>(v => v
+        var view = area.gameObject.AddComponent<BoxInventaryView>(v => v
             .Set("_boxCellsData", boxes)
             .Set("_playerInventary", inventory)
             .Set("_boxCells", cells));
-        var handler = panel.gameObject.AddComponent<BoxCellHandler>(h => h
+        var handler = area.gameObject.AddComponent<BoxCellHandler>(h => h
             .Set("_playerInventary", inventory)
             .Set("_mergeView", popup.View)
             .Set("_boxRoulette", roulette.Roulette)
@@ -66,16 +61,16 @@ public static class BoxGridMenuPart
 
         return new BoxGridParts
         {
-            Panel = panel.rectTransform, View = view, Handler = handler, Cells = cells,
+            Area = area, View = view, Handler = handler, Cells = cells,
             Source = source, Popup = popup, Roulette = roulette,
         };
     }
 
-    static BoxCell Slot(Transform panel, int index, Vector2 position)
+    static BoxCell Slot(RectTransform area, int index, Vector2 position, float size)
     {
-        var slot = UiBuild.Image($"Slot {index}", panel, UiShapes.Panel(48, 48, 14, 2, BoxesStyle.Slot, BoxesStyle.SlotEdge), Color.White, ImageType.Sliced);
-        slot.rectTransform.Place(new Vector2(0.5f, 0.5f), position, new Vector2(SLOT_SIZE, SLOT_SIZE));
-        var iconRect = UiBuild.Rect("Filled Icon", slot.transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ICON_SIZE, ICON_SIZE));
+        var slot = UiBuild.Image($"Slot {index}", area.transform, UiShapes.Panel(48, 48, 14, 2, BoxesStyle.Slot, BoxesStyle.SlotEdge), Color.White, ImageType.Sliced);
+        slot.rectTransform.Place(new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+        var iconRect = UiBuild.Rect("Filled Icon", slot.transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * ICON_SHARE, size * ICON_SHARE));
         iconRect.gameObject.AddComponent<Canvas>(c =>
         {
             c.overrideSorting = true;

@@ -11,6 +11,9 @@ public static class BoxGridPreviewScene
 {
     public const int BUILD_INDEX = 105;
 
+    /// <summary>The merge popup and the roulette draw over the grid and its dragged icons.</summary>
+    public const int POPUP_SORTING_ORDER = 20;
+
     static readonly Color Backdrop = Color.FromHex("#16202c");
     static readonly int[] StartBoxes = { 1, 1, 2, 2, 4, 0 };
 
@@ -39,7 +42,24 @@ public static class BoxGridPreviewScene
         var canvas = BoxesStyle.Canvas("Menu Canvas", 0);
         Header(canvas.transform);
         Legend(canvas.transform, boxes);
-        BoxGridMenuPart.Build(canvas.transform, inventory, tutorialSteps, boxes, parts, new Vector2(0.5f, 0.5f), new Vector2(190f, -30f));
+        var area = GridPanel(canvas.transform, new Vector2(190f, -30f));
+        var popups = BoxesStyle.Canvas("Popup Canvas", POPUP_SORTING_ORDER);
+        var roulette = UiBuild.Rect("Reward Roulette", popups.transform).Stretch();
+        var merge = UiBuild.Rect("Merge Popup", popups.transform).Stretch();
+        BoxGridMenuPart.Build(area, merge, roulette, inventory, tutorialSteps, boxes, parts);
+    }
+
+    /// <summary>A titled panel around the six slots; returns the area they fill.</summary>
+    public static RectTransform GridPanel(Transform parent, Vector2 position)
+    {
+        var panel = UiBuild.Image("Box Grid", parent, HudStyle.Panel(), Color.White, ImageType.Sliced);
+        panel.raycastTarget = false;
+        panel.rectTransform.Place(new Vector2(0.5f, 0.5f), position, new Vector2(476f, 404f));
+        var title = BoxesStyle.Label("Title", panel.transform, "Reward boxes", 30f, HudStyle.Soft, TextAnchor.UpperCenter, bold: true);
+        title.rectTransform.Stretch(0f, 0f, 0f, 14f);
+        var hint = BoxesStyle.Label("Hint", panel.transform, "Drag a box onto an equal one to merge, tap it to open", 17f, HudStyle.PanelEdge, TextAnchor.LowerCenter);
+        hint.rectTransform.Stretch(0f, 14f, 0f, 0f);
+        return UiBuild.Rect("Slots", panel.transform).Stretch(24f, 44f, 24f, 62f);
     }
 
     static void UseScratchStorage()

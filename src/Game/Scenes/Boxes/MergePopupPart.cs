@@ -5,7 +5,8 @@ using Engine;
 public sealed class MergePopupParts
 {
     public MergedView View = null!;
-    public Canvas Canvas = null!;
+    /// <summary>The popup's object, shown and hidden.</summary>
+    public GameObject Root = null!;
     public Image[] PrevBoxes = Array.Empty<Image>();
     public Image CurrentBox = null!;
     public Image NextBox = null!;
@@ -16,20 +17,19 @@ public sealed class MergePopupParts
 }
 
 /// <summary>
-/// Builds the merge popup on a canvas of its own above the grid and its dragged icons: the two merged
-/// boxes start either side of the new box and fly into it; beside them the free upgrade offer; below,
-/// the claim button.
+/// Builds the merge popup filling its parent, which should lie on a canvas drawn above the grid and its
+/// dragged icons: the two merged boxes start either side of the new box and fly into it; beside them
+/// the free upgrade offer; below, the claim button.
 /// </summary>
 public static class MergePopupPart
 {
-    public const int SORTING_ORDER = 20;
     const float STAGE_X = -130f;
     const float BOX_SPREAD = 170f;
 
-    public static MergePopupParts Build(PlayerInventary inventory, BoxCellsData boxes)
+    public static MergePopupParts Build(Transform parent, PlayerInventary inventory, BoxCellsData boxes)
     {
-        var canvas = BoxesStyle.Canvas("Merge Canvas", SORTING_ORDER);
-        var root = canvas.transform;
+        var popup = UiBuild.Rect("Merge Popup", parent).Stretch();
+        var root = popup.transform;
         BoxesStyle.Backdrop(root);
 
         var panel = UiBuild.Image("Merge Panel", root, HudStyle.Panel(), Color.White, ImageType.Sliced);
@@ -61,22 +61,22 @@ public static class MergePopupPart
         var claim = UiBuild.Button("Claim Button", panel.transform, "Claim", null, null, HudStyle.Accent, HudStyle.PanelFill, 32f);
         claim.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 66f));
 
-        var view = canvas.gameObject.AddComponent<MergedView>(m => m
+        var view = popup.gameObject.AddComponent<MergedView>(m => m
             .Set("_prevBoxes", prev)
             .Set("_currentBox", current)
             .Set("_nextBox", next)
-            .Set("_mergeCanvas", canvas.gameObject)
+            .Set("_mergeCanvas", popup.gameObject)
             .Set("_boxCellsData", boxes)
             .Set("_uiParticle", sparks)
             .Set("_upgradePanel", upgradePanel.gameObject)
             .Set("_playerInventary", inventory));
         upgrade.onClick.AddListener(view.OnClickUpgrade);
         claim.onClick.AddListener(view.OnClickClaim);
-        canvas.gameObject.SetActive(false);
+        popup.gameObject.SetActive(false);
 
         return new MergePopupParts
         {
-            View = view, Canvas = canvas, PrevBoxes = prev, CurrentBox = current, NextBox = next,
+            View = view, Root = popup.gameObject, PrevBoxes = prev, CurrentBox = current, NextBox = next,
             UpgradePanel = upgradePanel.gameObject, Upgrade = upgrade, Claim = claim, Sparks = sparks,
         };
     }

@@ -15,24 +15,25 @@ public sealed class RouletteParts
 }
 
 /// <summary>
-/// Builds the reward roulette on a canvas of its own above the menu: a strip of part tiles in a clipped
+/// Builds the reward roulette filling its parent, which should lie on a canvas drawn over the menu: a strip of part tiles in a clipped
 /// window with a marker over its middle, and the spin, claim, one-more-time and close buttons. The
 /// strip's paddings put item r + 3 under the marker whenever the strip rests at position r / 100.
 /// </summary>
 public static class RouletteMenuPart
 {
     public const int ITEM_COUNT = 100;
-    public const int SORTING_ORDER = 30;
     const float ITEM_WIDTH = 100f;
     const float ITEM_HEIGHT = 128f;
     const float SPACING = 10f;
     const float VIEW_WIDTH = 880f;
     const float VIEW_HEIGHT = 160f;
 
-    public static RouletteParts Build(PlayerInventary inventory, BoxCellsData boxes, TanksComponentsData parts, int itemCount = ITEM_COUNT)
+    public static RouletteParts Build(Transform parent, PlayerInventary inventory, BoxCellsData boxes, TanksComponentsData parts, int itemCount = ITEM_COUNT)
     {
-        var canvas = BoxesStyle.Canvas("Roulette Canvas", SORTING_ORDER);
-        var root = canvas.transform;
+        var rect = UiBuild.Rect("Reward Roulette", parent).Stretch();
+        // A canvas of its own, drawn with its parent's: the roulette shows and hides it as one.
+        var canvas = rect.gameObject.AddComponent<Canvas>();
+        var root = rect.transform;
         BoxesStyle.Backdrop(root);
 
         var panel = UiBuild.Image("Roulette Panel", root, HudStyle.Panel(), Color.White, ImageType.Sliced);
