@@ -29,6 +29,10 @@ public static class BoxGridMenuPart
     const float ICON_SHARE = 0.88f;
     const int ICON_SORTING_ORDER = 1;
 
+    /// <summary>Builds the grid into the menu scene's anchors; opening boxes waits on the menu tour's step handler.</summary>
+    public static BoxGridParts BuildInto(MenuSceneParts menu, TutorialStepsHandler tutorialSteps) =>
+        Build(menu.BoxGridAnchor, menu.MergePopupAnchor, menu.RewardRouletteAnchor, menu.Inventary, tutorialSteps, menu.BoxCellsData, menu.TanksComponentsData);
+
     public static BoxGridParts Build(RectTransform area, RectTransform popupParent, RectTransform rouletteParent, PlayerInventary inventory,
         TutorialStepsHandler tutorialSteps, BoxCellsData boxes, TanksComponentsData parts, int rouletteItems = RouletteMenuPart.ITEM_COUNT)
     {
