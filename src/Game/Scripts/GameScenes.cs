@@ -25,5 +25,6 @@ public static class GameScenes
         ControllerSampleScene.Register();
         CameraSampleScene.Register();
         SoundSampleScene.Register();
+        BoxGridPreviewScene.Register();
     }
 }

@@ -57,6 +57,8 @@ public sealed class MenuScene : SceneDefinition
 
         // The menu's pieces, one builder call each, into the anchors above.
         AnalyticsMenuPart.Build();
+        var tutorialSteps = new GameObject("Tutorial Steps Handler").AddComponent<TutorialStepsHandler>();
+        BoxGridMenuPart.BuildInto(parts, tutorialSteps);
 
         Current = parts;
     }
