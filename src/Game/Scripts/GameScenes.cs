@@ -7,7 +7,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
-        SceneManager.Register(First, new PlaceholderScene());
+        MenuScene.Register();
         BattleLevelScene.Register();
         EndScreenPreviewScene.Register();
         UiDemoScene.Register();

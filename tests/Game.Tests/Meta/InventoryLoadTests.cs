@@ -124,8 +124,6 @@ public sealed class InventoryLoadTests : MetaTestBase
     [InlineData("""{"Array":[{"ComponentIndices":[0],"CurrentEquippedComponents":[0]}]}""", "one kind")]
     [InlineData("""{"Array":[{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},null,{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0,-1]}]}""", "a kind is null")]
     [InlineData("""{"Array":[{"ComponentIndices":null,"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0,-1]}]}""", "no owned list")]
-    [InlineData("""{"Array":[{"ComponentIndices":[3],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0,-1]}]}""", "wheels past the catalogue")]
-    [InlineData("""{"Array":[{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0,-1],"CurrentEquippedComponents":[0,-1]}]}""", "negative weapon")]
     public void A_bad_parts_file_is_logged_with_its_prefix_and_kept_aside_and_the_scene_parts_stay(string text, string why)
     {
         File.WriteAllText(BoxPath, """{"CurrentBoxes":[2,0,0,0,0,0]}""");
@@ -198,6 +196,29 @@ public sealed class InventoryLoadTests : MetaTestBase
         Assert.Equal(new[] { 0, 1 }, weapons.CurrentEquippedComponents);
         Assert.Empty(Errors);
         Assert.Contains("\"CurrentEquippedComponents\":[0,1]", File.ReadAllText(PartsPath));
+    }
+
+    /// <summary>Parts the catalogue no longer has are removed; equip slots keep naming their own parts.</summary>
+    [Theory]
+    [InlineData("0,7,2,-1,4", "1,4", "0,2,4", "-1,2")]
+    [InlineData("5,1", "0,1", "1", "-1,0")]
+    [InlineData("9", "0,-1", "", "-1,-1")]
+    public void Parts_not_in_the_catalogue_are_removed_the_slots_follow_and_the_old_file_is_kept(string owned, string slots, string ownedAfter, string slotsAfter)
+    {
+        string saved = $$"""{"Array":[{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[1],"CurrentEquippedComponents":[0]},{"ComponentIndices":[3],"CurrentEquippedComponents":[0]},{"ComponentIndices":[{{owned}}],"CurrentEquippedComponents":[{{slots}}]}]}""";
+        File.WriteAllText(PartsPath, saved);
+
+        var inventary = Create();
+
+        var weapons = inventary.ComponentsInventoryArray[TankComponentsType.Weapon];
+        Assert.Equal(ownedAfter, string.Join(",", weapons.ComponentIndices));
+        Assert.Equal(Levels(slotsAfter), weapons.CurrentEquippedComponents);
+        Assert.Equal(new[] { 3 }, inventary.ComponentsInventoryArray[TankComponentsType.BaseTop].ComponentIndices);
+        Assert.Empty(Errors);
+        Assert.Contains("not in the catalogue", Warnings.First());
+        string aside = Assert.Single(Directory.GetFiles(Storage.PersistentDataPath, "ComponentsInventory.json.corrupt-*"));
+        Assert.Equal(saved, File.ReadAllText(aside));
+        Assert.Equal(Json.ToJson(inventary.ComponentsInventoryArray), File.ReadAllText(PartsPath));
     }
 
     [Fact]

@@ -7,8 +7,8 @@ public static class InventoryRecordCheck
     public static string? FindBoxProblem(BoxInventory record) =>
         record.CurrentBoxes == null ? "CurrentBoxes is missing." : null;
 
-    /// <summary>Null when every kind is present and, with a catalogue, every owned part is in it.</summary>
-    public static string? FindComponentsProblem(ComponentsInventoryArray record, TanksComponentsData? catalogue)
+    /// <summary>Null when every kind and list is present; owned parts are checked against the catalogue apart.</summary>
+    public static string? FindComponentsProblem(ComponentsInventoryArray record)
     {
         if (record.Array == null) return "Array is missing.";
         if (record.Array.Length != ComponentsInventoryArray.KIND_COUNT)
@@ -20,15 +20,41 @@ public static class InventoryRecordCheck
             if (entry == null) return $"the {kind} entry is missing.";
             if (entry.ComponentIndices == null) return $"ComponentIndices of {kind} is missing.";
             if (entry.CurrentEquippedComponents == null) return $"CurrentEquippedComponents of {kind} is missing.";
-            int count = catalogue == null || !HasList(catalogue, kind) ? int.MaxValue : catalogue.GetItemCount(kind);
-            for (int cell = 0; cell < entry.ComponentIndices.Count; cell++)
-            {
-                int index = entry.ComponentIndices[cell];
-                if (index < 0 || index >= count)
-                    return $"{kind} cell {cell} holds catalogue index {index}, which is not in the catalogue.";
-            }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Removes owned parts that the catalogue doesn't have (a saved index past its list, or below 0).
+    /// Equip slots follow their parts as after a sale; a slot on a removed part then holds nothing (-1).
+    /// Returns what was removed, or null when every part is in the catalogue.
+    /// </summary>
+    public static string? DropUnknownParts(ComponentsInventoryArray record, TanksComponentsData catalogue)
+    {
+        var removed = new List<string>();
+        for (int k = 0; k < record.Array.Length; k++)
+        {
+            var kind = (TankComponentsType)k;
+            if (!HasList(catalogue, kind)) continue;
+            int count = catalogue.GetItemCount(kind);
+            var entry = record.Array[k];
+            for (int cell = entry.ComponentIndices.Count - 1; cell >= 0; cell--)
+            {
+                int index = entry.ComponentIndices[cell];
+                if (index >= 0 && index < count) continue;
+                removed.Add($"{kind} cell {cell} (catalogue index {index})");
+                entry.ComponentIndices.RemoveAt(cell);
+                var slots = entry.CurrentEquippedComponents;
+                for (int s = 0; s < slots.Count; s++)
+                {
+                    if (slots[s] == cell) slots[s] = -1;
+                    else if (slots[s] > cell) slots[s]--;
+                }
+            }
+        }
+        if (removed.Count == 0) return null;
+        removed.Reverse();
+        return "parts not in the catalogue were removed: " + string.Join(", ", removed);
     }
 
     /// <summary>

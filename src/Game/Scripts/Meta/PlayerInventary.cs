@@ -30,8 +30,7 @@ public sealed class PlayerInventary : Component
         new(BoxInventoryFileName, BOX_LOAD_ERROR_PREFIX, InventoryRecordCheck.FindBoxProblem);
 
     SavedRecordFile<ComponentsInventoryArray> ComponentsFile => _componentsFile ??=
-        new(ComponentsInventoryFileName, COMPONENTS_LOAD_ERROR_PREFIX,
-            record => InventoryRecordCheck.FindComponentsProblem(record, _tankComponentsData));
+        new(ComponentsInventoryFileName, COMPONENTS_LOAD_ERROR_PREFIX, InventoryRecordCheck.FindComponentsProblem);
 
     protected override void Awake() => LoadInventory();
 
@@ -155,10 +154,17 @@ public sealed class PlayerInventary : Component
     {
         var loaded = ComponentsFile.TryLoad();
         if (loaded == null) return;
-        string? change = InventoryRecordCheck.FitEquipSlots(loaded, ComponentsInventoryArray);
+        string? dropped = _tankComponentsData == null ? null : InventoryRecordCheck.DropUnknownParts(loaded, _tankComponentsData);
+        string? fitted = InventoryRecordCheck.FitEquipSlots(loaded, ComponentsInventoryArray);
         ComponentsInventoryArray = loaded;
-        if (change == null) return;
-        Log.Warning($"{ComponentsInventoryFileName}: {change}; the added slots hold nothing.");
+        if (dropped == null && fitted == null) return;
+        if (fitted != null) Log.Warning($"{ComponentsInventoryFileName}: {fitted}; the added slots hold nothing.");
+        if (dropped != null)
+        {
+            Log.Warning($"{ComponentsInventoryFileName}: {dropped}.");
+            // The removed parts stay in the old file, kept aside.
+            ComponentsFile.KeepAside(ComponentsFile.FilePath, dropped);
+        }
         ComponentsFile.TrySave(ComponentsInventoryArray);
     }
 
