@@ -2,12 +2,22 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The garage on its own: the display tank on a turntable-free stand, its camera views and the garage
-/// screen with a few owned parts to equip and sell.
+/// The garage on its own: the display tank on its stand with a camera view per tab, the inventory and
+/// the money, and the garage screen. A first start here owns a few spare parts besides the tank's own,
+/// so there is something to equip and to sell.
 /// </summary>
 public static class GaragePreviewScene
 {
     public const int BuildIndex = 106;
+
+    /// <summary>Spare parts a first start of the preview owns besides the tank's, by kind: wheels, hulls, turret tops, weapons.</summary>
+    static readonly int[][] Spares =
+    {
+        new[] { 1, 2 },
+        new[] { 1 },
+        new[] { 0, 2 },
+        new[] { 2, 3, 4, 0 },
+    };
 
     public static void Register() => SceneManager.Register(BuildIndex, new DelegateScene("Garage Preview", Build));
 
@@ -15,32 +25,35 @@ public static class GaragePreviewScene
     {
         var catalogue = GameCatalogues.CreateTanksComponentsData();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.AddComponent<Camera>(c => c.backgroundColor = Color.FromHex("#27313d"));
+        camera.AddComponent<Camera>(c => c.backgroundColor = GarageLook.Backdrop);
         GarageStage.Build();
-        var tank = TankRig.Create("Display Tank", catalogue, true, TankShowcaseScene.DefaultRecord(), Vector3.Zero, 0f);
-        var cameras = GarageCameras.Build(tank.transform);
-        cameras[GarageCameras.IndexOf(TankComponentsType.Weapon)].Priority = 20;
+
+        var firstStart = TankShowcaseScene.DefaultRecord();
+        var tank = TankRig.Create("Display Tank", catalogue, true, firstStart, Vector3.Zero, 0f);
+        var views = GarageCameras.Build(tank.transform);
+        var cameras = new GameObject("Menu Cameras").AddComponent<VCamerasMenuHandler>(h => h.Set("_vCameras", views));
+
+        var inventory = InventoryMenuPart.Build(catalogue, firstStart);
+        var owned = inventory.Inventary.ComponentsInventoryArray;
+        for (int kind = 0; kind < Spares.Length; kind++) owned.Array[kind].ComponentIndices.AddRange(Spares[kind]);
 
         var canvas = UiBuild.Canvas("Garage Canvas", 0, new Vector2(1280f, 720f), 0.5f);
-        var screen = GarageLayout.Build(canvas.transform);
-        var tab = screen.Tabs[3];
-        tab.ActiveImage.SetActive(true);
-        for (int i = 0; i < 4; i++) screen.Tabs[i].ActiveImage.SetActive(i == 3);
-        for (int i = 0; i < 4; i++) screen.Tabs[i].ScrollView.SetActive(i == 3);
-        for (int i = 0; i < 5; i++)
+        var garage = GarageMenuPart.Build(canvas.transform, catalogue, inventory.Inventary, inventory.Economy, tank, cameras, GarageCameras.IndexOf);
+        canvas.gameObject.AddComponent<OpenWeaponsTab>(o => o.Set("_garage", garage));
+    }
+
+    /// <summary>Opens on the weapons tab with a spare weapon selected, so the first frames show the marker's buttons.</summary>
+    sealed class OpenWeaponsTab : Component
+    {
+        const int SHOWN_CELL = 3;
+
+        GarageMenuPart.Parts _garage = null!;
+
+        protected override void Start()
         {
-            var cell = CellObjects.Build($"Cell {i}");
-            cell.Root.transform.SetParent(tab.CellRoot.transform, false);
-            var item = catalogue.GetItemData(TankComponentsType.Weapon, i);
-            cell.Icon.sprite = item.Icon;
-            cell.IconRarity.color = catalogue.ColorByRarity.GetColorByRarity(item.RarityType);
-            if (i == 1)
-            {
-                Canvas.ForceUpdateCanvases();
-                tab.Marker.Root.transform.position = cell.Root.transform.position;
-                tab.Marker.Root.transform.SetParent(cell.Root.transform, true);
-                tab.Marker.Visual.SetActive(true);
-            }
+            var tab = _garage.TabList[(int)TankComponentsType.Weapon];
+            _garage.Tabs.OnSelectTab(tab);
+            if (tab.Cells.Count > SHOWN_CELL) tab.CellPointer.OnClickedToCell(tab.Cells[SHOWN_CELL]);
         }
     }
 }

@@ -6,6 +6,7 @@ public static class GarageLook
 {
     public const string BOLD_FONT = "DejaVuSans-Bold";
 
+    public static readonly Color Backdrop = Color.FromHex("#27313d");
     public static readonly Color PanelFill = Color.FromHex("#1f2b3a");
     public static readonly Color PanelEdge = Color.FromHex("#5d7b9c");
     public static readonly Color TabIdle = Color.FromHex("#2c3b4f");

@@ -11,7 +11,7 @@ public static class GarageStage
         var dark = new Color(0.38f, 0.41f, 0.44f);
         var edge = new Color(0.66f, 0.52f, 0.22f);
         var builder = new BlockMeshBuilder("Garage Stage");
-        builder.AddBox(new Vector3(0f, -0.32f, 0f), new Vector3(40f, 0.2f, 40f), floor);
+        builder.AddBox(new Vector3(0f, -0.32f, 0f), new Vector3(400f, 0.2f, 400f), floor);
         const float tile = 0.8f;
         const int radius = 4;
         for (int x = -radius; x < radius; x++)
