@@ -28,7 +28,9 @@ public sealed class GarageRig
             var inventory = InventoryMenuPart.Build(catalogue, tank, startMoney: startMoney);
             inventory.Inventary.ComponentsInventoryArray = owned;
             var canvas = UiBuild.Canvas("Garage Canvas", 0, new Vector2(1280f, 720f), 0.5f);
-            var garage = GarageMenuPart.Build(canvas.transform, catalogue, inventory.Inventary, inventory.Economy, displayTank, cameras, GarageCameras.IndexOf);
+            var money = UiBuild.Rect("Money", canvas.transform).Place(new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(230f, 58f));
+            var garage = GarageMenuPart.Build(canvas.transform, money.transform, catalogue, inventory.Inventary, inventory.Economy, displayTank,
+                cameras, GarageCameras.IndexOf);
             return (displayTank, views, inventory.Inventary, inventory.Economy, garage);
         });
     }

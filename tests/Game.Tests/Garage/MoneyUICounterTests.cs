@@ -9,7 +9,7 @@ public sealed class MoneyUICounterTests : GarageTestBase
     GarageRig Garage(int money) => new(Catalogue, new EquipedData(new[] { 0, 0, 0 }, new[] { 4, 2 }),
         Owned((new[] { 0, 1 }, new[] { 0 }), (new[] { 0 }, new[] { 0 }), (new[] { 0 }, new[] { 0 }), (new[] { 4, 2 }, new[] { 0, 1 })), money);
 
-    Text Amount(GarageRig rig) => rig.Garage.Screen.MoneyText;
+    Text Amount(GarageRig rig) => rig.Garage.MoneyText;
     Transform Display(GarageRig rig) => rig.Garage.Money.transform;
 
     [Fact]

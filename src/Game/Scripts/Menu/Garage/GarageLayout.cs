@@ -28,16 +28,22 @@ public sealed class GarageObjects
     public RectTransform Root = null!;
     public GameObject TabGroup = null!;
     public TabObjects[] Tabs = Array.Empty<TabObjects>();
-    public GameObject MoneyDisplay = null!;
-    public Text MoneyText = null!;
     public Button SellButton = null!;
     public GameObject SecretButton = null!;
 }
 
+/// <summary>The money display's objects: the pill that punches and its amount.</summary>
+public sealed class MoneyObjects
+{
+    public GameObject Display = null!;
+    public Text Amount = null!;
+}
+
 /// <summary>
-/// Lays out the garage screen: a title, the money, a row of tabs over a panel that holds one scrolled
-/// strip of part cells per tab, and the general sell button. Only pictures and placement; the garage's
-/// components are put on afterwards.
+/// Lays out the garage screen: a row of tabs over a panel along the bottom that holds one scrolled
+/// strip of part cells per tab, the general sell button and, under the panel's hint, the hidden gift
+/// button; and the money display for wherever the screen shows it. Only pictures and placement; the
+/// garage's components are put on afterwards.
 /// </summary>
 public static class GarageLayout
 {
@@ -50,8 +56,6 @@ public static class GarageLayout
     {
         var root = UiBuild.Rect("Garage", parent).Stretch();
         var screen = new GarageObjects { Root = root };
-        Title(screen, root);
-        Money(screen, root);
 
         var panel = UiBuild.Image("Parts Panel", root.transform, GarageLook.Panel(), Color.White, ImageType.Sliced);
         var panelRect = panel.rectTransform;
@@ -76,33 +80,34 @@ public static class GarageLayout
             screen.Tabs[i] = BuildTab(tabRow, panel.transform, kind, TabLabels[i], i);
         }
         screen.SellButton = GeneralSellButton(tabRow);
+        screen.SecretButton = HintAndSecret(panel.transform);
         // The tab row is drawn over the panel's top edge, so the selected tab seems to open into it.
         tabRow.transform.SetAsLastSibling();
         return screen;
     }
 
-    static void Title(GarageObjects screen, RectTransform root)
+    /// <summary>The money pill filling <paramref name="anchor"/>: a coin and the amount.</summary>
+    public static MoneyObjects BuildMoney(Transform anchor)
     {
-        var secret = UiBuild.Image("Title", root.transform, UiShapes.White, Color.Clear);
-        secret.rectTransform.Place(new Vector2(0f, 1f), new Vector2(GarageLook.MARGIN + 8f, -GarageLook.MARGIN), new Vector2(260f, 64f));
-        var label = UiBuild.Text("Label", secret.transform, "GARAGE", 44f, GarageLook.Soft, TextAnchor.MiddleLeft);
-        label.font = GarageLook.BOLD_FONT;
-        screen.SecretButton = secret.gameObject;
-    }
-
-    static void Money(GarageObjects screen, RectTransform root)
-    {
-        var pill = UiBuild.Image("Money", root.transform, GarageLook.Pill(), new Color(0f, 0f, 0f, 0.45f), ImageType.Sliced);
+        var pill = UiBuild.Image("Money", anchor, GarageLook.Pill(), new Color(0f, 0f, 0f, 0.45f), ImageType.Sliced);
         pill.raycastTarget = false;
-        pill.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-GarageLook.MARGIN - 8f, -GarageLook.MARGIN - 4f), new Vector2(230f, 58f));
+        pill.rectTransform.Stretch();
         var coin = UiBuild.Image("Coin", pill.transform, UiShapes.Coin(64), GarageLook.Accent);
         coin.raycastTarget = false;
-        coin.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(42f, 42f));
-        var amount = UiBuild.Text("Amount", pill.transform, "0", 34f, GarageLook.Accent, TextAnchor.MiddleRight);
+        coin.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(40f, 40f));
+        var amount = UiBuild.Text("Amount", pill.transform, "0", 32f, GarageLook.Accent, TextAnchor.MiddleRight);
         amount.font = GarageLook.BOLD_FONT;
         amount.rectTransform.Stretch(60f, 0f, 18f, 0f);
-        screen.MoneyDisplay = pill.gameObject;
-        screen.MoneyText = amount;
+        return new MoneyObjects { Display = pill.gameObject, Amount = amount };
+    }
+
+    /// <summary>The panel's hint, top right; its clear backing takes the secret button's taps.</summary>
+    static GameObject HintAndSecret(Transform panel)
+    {
+        var secret = UiBuild.Image("Hint", panel, UiShapes.White, Color.Clear);
+        secret.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-20f, -12f), new Vector2(360f, 30f));
+        UiBuild.Text("Label", secret.transform, "Tap a part to equip it or sell it", 20f, GarageLook.Dim, TextAnchor.MiddleRight);
+        return secret.gameObject;
     }
 
     static TabObjects BuildTab(RectTransform tabRow, Transform panel, TankComponentsType kind, string label, int index)
@@ -123,10 +128,6 @@ public static class GarageLayout
         var view = UiBuild.HorizontalScroll("Scroll View", holder.transform, out var content, GarageLook.CELL_SPACING,
             new RectOffset(GarageLook.STRIP_PADDING, GarageLook.STRIP_PADDING, GarageLook.MARKER_ROOM, GarageLook.STRIP_PADDING));
         content.GetComponent<HorizontalLayoutGroup>()!.childAlignment = TextAnchor.LowerLeft;
-        var hint = UiBuild.Text("Hint", holder.transform, "Tap a part to equip it or sell it", 20f, GarageLook.Dim, TextAnchor.UpperRight);
-        hint.rectTransform.Stretch(0f, 0f, 14f, 10f);
-        holder.transform.SetSiblingIndex(0);
-        hint.transform.SetAsFirstSibling();
 
         return new TabObjects
         {

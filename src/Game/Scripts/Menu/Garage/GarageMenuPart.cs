@@ -1,25 +1,31 @@
 using Engine;
 
 /// <summary>
-/// Builds the garage into a menu canvas: the screen's objects (<see cref="GarageLayout"/>) with the
-/// tab group, one tab and marker per part kind, the cells' template, the sell buttons, the secret
-/// button and the money display, all wired to the inventory, the money and the display tank. Call it
-/// inside the menu scene's build, after the inventory, the display tank and the camera switcher exist.
+/// Builds the garage: the screen's objects (<see cref="GarageLayout"/>) with the tab group, one tab
+/// and marker per part kind, the cells' template, the sell buttons, the secret button and the money
+/// display, all wired to the inventory, the money and the display tank. Call it inside the scene's
+/// build, after the inventory, the display tank and the camera switcher exist.
 /// </summary>
 public static class GarageMenuPart
 {
+    /// <summary>Into the menu scene: the garage screen's working area, the top bar's money place and the garage cameras.</summary>
+    public static Parts Build(MenuSceneParts menu, PlayerInventary inventary, EconomyHandler economy) =>
+        Build(menu.GarageAnchor.transform, menu.MoneyAnchor.transform, menu.TanksComponentsData, inventary, economy, menu.DisplayTank, menu.Cameras,
+            MenuSceneParts.CameraFor);
+
     public sealed record Parts(GarageObjects Screen, Tabs Tabs, Tab[] TabList, CellPointer[] Markers, SellButton SellButton,
-        SecretButton SecretButton, MoneyUICounter Money, PlayerEquiper Equiper);
+        SecretButton SecretButton, MoneyUICounter Money, Text MoneyText, PlayerEquiper Equiper);
 
-    /// <param name="parent">The garage's canvas (or a rectangle in it) that the screen fills.</param>
+    /// <param name="parent">The rectangle the garage screen fills; its panel and tabs sit along the bottom.</param>
+    /// <param name="moneyAnchor">The rectangle the money display fills.</param>
     /// <param name="cameraIndexOf">The camera switcher's index of the view that shows each part kind.</param>
-    public static Parts Build(Transform parent, TanksComponentsData catalogue, PlayerInventary inventary, EconomyHandler economy,
-        TankHandler displayTank, VCamerasMenuHandler cameras, Func<TankComponentsType, int> cameraIndexOf) =>
+    public static Parts Build(Transform parent, Transform moneyAnchor, TanksComponentsData catalogue, PlayerInventary inventary,
+        EconomyHandler economy, TankHandler displayTank, VCamerasMenuHandler cameras, Func<TankComponentsType, int> cameraIndexOf) =>
         // One batch, so the group's first selection waits until every field below is in.
-        World.Batch(() => BuildWired(parent, catalogue, inventary, economy, displayTank, cameras, cameraIndexOf));
+        World.Batch(() => BuildWired(parent, moneyAnchor, catalogue, inventary, economy, displayTank, cameras, cameraIndexOf));
 
-    static Parts BuildWired(Transform parent, TanksComponentsData catalogue, PlayerInventary inventary, EconomyHandler economy,
-        TankHandler displayTank, VCamerasMenuHandler cameras, Func<TankComponentsType, int> cameraIndexOf)
+    static Parts BuildWired(Transform parent, Transform moneyAnchor, TanksComponentsData catalogue, PlayerInventary inventary,
+        EconomyHandler economy, TankHandler displayTank, VCamerasMenuHandler cameras, Func<TankComponentsType, int> cameraIndexOf)
     {
         var screen = GarageLayout.Build(parent);
         var equiper = screen.Root.gameObject.AddComponent<PlayerEquiper>(e => e.Set("_tankHandler", displayTank));
@@ -72,8 +78,9 @@ public static class GarageMenuPart
         screen.SellButton.onClick.AddListener(sell.OnSellClicked);
         screen.TabGroup.AddComponent<HeldBadges>(b => b.Set("_tabs", group).Set("_playerInventary", inventary));
         var secret = screen.SecretButton.AddComponent<SecretButton>(b => b.Set("_playerInventary", inventary).Set("_tabs", group));
-        var money = screen.MoneyDisplay.AddComponent<MoneyUICounter>(m => m.Set("_tmGem", screen.MoneyText).Set("_economyManager", economy));
-        return new Parts(screen, group, tabs, markers, sell, secret, money, equiper);
+        var moneyObjects = GarageLayout.BuildMoney(moneyAnchor);
+        var money = moneyObjects.Display.AddComponent<MoneyUICounter>(m => m.Set("_tmGem", moneyObjects.Amount).Set("_economyManager", economy));
+        return new Parts(screen, group, tabs, markers, sell, secret, money, moneyObjects.Amount, equiper);
     }
 
     /// <summary>One owned part's tile: the cell component on the tile, its icon and rarity frame wired in.</summary>
