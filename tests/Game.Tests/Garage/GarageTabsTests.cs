@@ -103,4 +103,19 @@ public sealed class GarageTabsTests : GarageTestBase
         Assert.Equal(new[] { 0, 2, 40 }, rig.CellParts(TankComponentsType.Wheels));
         Assert.Contains(Errors, e => e.Contains("Wheels part 40"));
     }
+
+    [Fact]
+    public void The_caption_names_the_selected_part_and_goes_when_the_tab_changes()
+    {
+        var rig = Garage();
+        rig.Select(TankComponentsType.BaseTop, 1);
+        RunFrames(1);
+
+        Assert.True(rig.Garage.Screen.PartCaption.activeSelf);
+        Assert.Equal("TOP 3\nCommon", rig.Garage.Screen.PartCaptionText.text);
+
+        rig.Garage.Tabs.OnSelectTab(rig.TabOf(TankComponentsType.Weapon));
+        RunFrames(1);
+        Assert.False(rig.Garage.Screen.PartCaption.activeSelf);
+    }
 }

@@ -30,6 +30,9 @@ public sealed class GarageObjects
     public TabObjects[] Tabs = Array.Empty<TabObjects>();
     public Button SellButton = null!;
     public GameObject SecretButton = null!;
+    /// <summary>Beside the general sell button: the selected part's name and rarity on a dark pill.</summary>
+    public GameObject PartCaption = null!;
+    public Text PartCaptionText = null!;
 }
 
 /// <summary>The money display's objects: the pill that punches and its amount.</summary>
@@ -81,6 +84,13 @@ public static class GarageLayout
         }
         screen.SellButton = GeneralSellButton(tabRow);
         screen.SecretButton = HintAndSecret(panel.transform);
+        var caption = UiBuild.Image("Part Caption", tabRow.transform, GarageLook.Pill(), new Color(0f, 0f, 0f, 0.55f), ImageType.Sliced);
+        caption.raycastTarget = false;
+        caption.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-232f, 0f), new Vector2(250f, GarageLook.TAB_HEIGHT), new Vector2(1f, 0.5f));
+        screen.PartCaptionText = UiBuild.Text("Label", caption.transform, "", 18f, GarageLook.Soft, TextAnchor.MiddleCenter);
+        screen.PartCaptionText.font = GarageLook.BOLD_FONT;
+        caption.gameObject.SetActive(false);
+        screen.PartCaption = caption.gameObject;
         // The tab row is drawn over the panel's top edge, so the selected tab seems to open into it.
         tabRow.transform.SetAsLastSibling();
         return screen;
