@@ -8,6 +8,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         MenuScene.Register();
+        GiftTimerPreviewScene.Register();
         BattleLevelScene.Register();
         EndScreenPreviewScene.Register();
         UiDemoScene.Register();

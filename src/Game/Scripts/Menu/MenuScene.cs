@@ -25,6 +25,10 @@ public sealed class MenuScene : SceneDefinition
             TanksComponentsData = GameCatalogues.CreateTanksComponentsData(),
             BoxCellsData = GameCatalogues.CreateBoxCellsData(),
         };
+        // The keepers of progress come first: everything else reads them when created.
+        var inventory = InventoryMenuPart.Build(parts.TanksComponentsData, BattleLevelScene.DefaultRecord());
+        parts.Inventary = inventory.Inventary;
+        parts.Economy = inventory.Economy;
         new GameObject("Frame Pacing").AddComponent<FPSCounter>();
         parts.SceneLoader = new GameObject("Scene Loader").AddComponent<SceneLoader>();
 
@@ -43,6 +47,7 @@ public sealed class MenuScene : SceneDefinition
             .Set("_vCameraMenuHandler", parts.Cameras));
         MenuScreens.BuildTopBar(parts);
         MenuScreens.BuildHome(parts);
+        parts.GiftBox = GiftBoxMenuPart.Build(parts.GiftBoxAnchor, parts.Inventary, parts.Economy, parts.BoxCellsData);
         MenuScreens.BuildGarage(parts);
         MatchmakingMenuPart.Build(parts, parts.Matchmaking.transform, parts.SceneLoader);
         parts.Matchmaking.gameObject.AddComponent<MenuCameraOnEnable>(c => c

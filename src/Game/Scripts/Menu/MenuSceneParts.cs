@@ -30,6 +30,8 @@ public sealed class MenuSceneParts
     public UICanvases Canvases = null!;
     public VCamerasMenuHandler Cameras = null!;
     public VirtualCamera[] VirtualCameras = Array.Empty<VirtualCamera>();
+    public PlayerInventary Inventary = null!;
+    public EconomyHandler Economy = null!;
     /// <summary>The garage's display tank, marked as the player's: it reads and writes "equippedData.json".</summary>
     public TankHandler DisplayTank = null!;
 
@@ -57,6 +59,9 @@ public sealed class MenuSceneParts
 
     /// <summary>Full-screen rectangle on the topmost canvas, for the menu tour's step overlays.</summary>
     public RectTransform TourAnchor = null!;
+
+    /// <summary>The gift box timer on the home screen; the menu tour listens to its OnClaimReward.</summary>
+    public GiftBoxParts GiftBox = null!;
 
     // The matchmaking screen.
     public SearchForOpponents SearchForOpponents = null!;
