@@ -9,9 +9,9 @@ using Engine;
 public static class GarageMenuPart
 {
     /// <summary>Into the menu scene: the garage screen's working area, the top bar's money place and the garage cameras.</summary>
-    public static Parts Build(MenuSceneParts menu, PlayerInventary inventary, EconomyHandler economy) =>
-        Build(menu.GarageAnchor.transform, menu.MoneyAnchor.transform, menu.TanksComponentsData, inventary, economy, menu.DisplayTank, menu.Cameras,
-            MenuSceneParts.CameraFor);
+    public static Parts Build(MenuSceneParts menu) =>
+        Build(menu.GarageAnchor.transform, menu.MoneyAnchor.transform, menu.TanksComponentsData, menu.Inventary, menu.Economy,
+            menu.DisplayTank, menu.Cameras, MenuSceneParts.CameraFor);
 
     public sealed record Parts(GarageObjects Screen, Tabs Tabs, Tab[] TabList, CellPointer[] Markers, SellButton SellButton,
         SecretButton SecretButton, MoneyUICounter Money, Text MoneyText, PlayerEquiper Equiper);
