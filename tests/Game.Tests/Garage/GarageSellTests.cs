@@ -104,4 +104,20 @@ public sealed class GarageSellTests : GarageTestBase
 
         Assert.Equal(int.MaxValue, rig.Economy.CurrentMoney);
     }
+
+    [Fact]
+    public void Selling_from_a_strip_scrolled_to_its_end_keeps_the_strip_against_its_end()
+    {
+        var rig = new GarageRig(Catalogue, new EquipedData(new[] { 0, 0, 0 }, new[] { 4, 2 }),
+            Owned((new[] { 0 }, new[] { 0 }), (new[] { 0 }, new[] { 0 }), (new[] { 0 }, new[] { 0 }), (Enumerable.Range(0, 14).Select(i => i % 5).ToArray(), new[] { 0, 1 })));
+        rig.Garage.Tabs.OnSelectTab(rig.TabOf(Weapon));
+        RunFrames(1);
+        var view = rig.Garage.Screen.Tabs[(int)Weapon].ScrollView.GetComponentInChildren<ScrollRect>()!;
+        view.horizontalNormalizedPosition = 1f;
+
+        Assert.True(rig.Select(Weapon, 13).TrySellCell(3, 13));
+
+        var bounds = view.ContentBoundsInView();
+        Assert.Equal(view.viewport!.rect.xMax, bounds.xMax, 2);
+    }
 }

@@ -108,5 +108,7 @@ public sealed class Tab : Component, IPointerClickHandler
             cells[i] = cell;
         }
         _cells = cells;
+        // Fewer cells than before must not leave the strip scrolled past its end.
+        _scrollView.GetComponentInChildren<ScrollRect>(true)?.KeepContentInView();
     }
 }
