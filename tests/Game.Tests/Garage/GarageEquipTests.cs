@@ -66,6 +66,20 @@ public sealed class GarageEquipTests : GarageTestBase
     }
 
     [Fact]
+    public void A_part_missing_from_the_catalogue_is_not_equipped()
+    {
+        var rig = Garage();
+        rig.Owned(Weapon).ComponentIndices.Add(40);
+        var marker = rig.Select(Weapon, 4);
+
+        marker.EquipCurrentToSlot(1);
+
+        Assert.Equal(new[] { 4, 2 }, rig.Tank._currentEquipedData.Weapons);
+        Assert.Equal(new[] { 0, 3 }, rig.Owned(Weapon).CurrentEquippedComponents);
+        Assert.Contains(Warnings, w => w.Contains("Weapon part 40"));
+    }
+
+    [Fact]
     public void Equipping_with_nothing_selected_changes_nothing()
     {
         var rig = Garage();

@@ -61,4 +61,33 @@ public sealed class GaragePointerTests : GarageTestBase
         Assert.Equal(new[] { 0, 1 }, rig.Owned(TankComponentsType.Weapon).CurrentEquippedComponents);
         Assert.Equal(500, rig.Economy.CurrentMoney);
     }
+
+    [Fact]
+    public void The_buttons_over_the_rightmost_cell_take_their_taps()
+    {
+        var rig = new GarageRig(Catalogue, new EquipedData(new[] { 0, 0, 0 }, new[] { 4, 2 }),
+            Owned((new[] { 0 }, new[] { 0 }), (new[] { 0 }, new[] { 0 }), (new[] { 0 }, new[] { 0 }), (new[] { 4, 2, 0, 1, 3, 0, 1, 3, 1 }, new[] { 0, 1 })));
+        Click(rig.TabOf(TankComponentsType.Weapon));
+        Click(rig.TabOf(TankComponentsType.Weapon).Cells[8]);
+
+        Click(rig.MarkerObjectsOf(TankComponentsType.Weapon).SellButton);
+
+        Assert.Equal(8, rig.Owned(TankComponentsType.Weapon).ComponentIndices.Count);
+        Assert.Equal(500, rig.Economy.CurrentMoney);
+    }
+
+    [Fact]
+    public void Six_quick_clicks_on_the_money_give_every_part()
+    {
+        var rig = Garage();
+        RunFrames(60);
+
+        for (int i = 0; i < 6; i++)
+        {
+            Click(rig.Garage.Money);
+            RunFrames(10);
+        }
+
+        Assert.Equal(1 + Game.Tests.Tanks.TestCatalogue.WHEELS, rig.Owned(TankComponentsType.Wheels).ComponentIndices.Count);
+    }
 }

@@ -54,8 +54,8 @@ public sealed class CellPointer : Component
     /// <summary>
     /// Puts the selected part into an equip slot: first on the display tank, which saves its
     /// equipped-parts file, then in the inventory, which saves its own. Refused, changing neither, when
-    /// no cell is selected, the part is already held, the inventory lacks the slot or the tank's turret
-    /// top lacks the weapon cell, so the two records never disagree.
+    /// no cell is selected, the part is already held or not in the catalogue, the inventory lacks the
+    /// slot or the tank's turret top lacks the weapon cell, so the two records never disagree.
     /// </summary>
     public void EquipCurrentToSlot(int slot)
     {
@@ -63,6 +63,11 @@ public sealed class CellPointer : Component
         if (cell == null) return;
         var equipped = Owned.CurrentEquippedComponents;
         if (GarageSale.IsHeld(equipped, cell.CellIndex)) return;
+        if (_currentIndex < 0 || _currentIndex >= _tanksComponentsData.GetItemCount(_tankComponentsType))
+        {
+            Log.Warning($"{_tankComponentsType} part {_currentIndex} is not in the catalogue; nothing was equipped.");
+            return;
+        }
         if (slot < 0 || slot >= equipped.Count)
         {
             Log.Warning($"There is no {_tankComponentsType} equip slot {slot}; the inventory holds {equipped.Count}.");

@@ -29,13 +29,12 @@ public sealed class GarageObjects
     public GameObject TabGroup = null!;
     public TabObjects[] Tabs = Array.Empty<TabObjects>();
     public Button SellButton = null!;
-    public GameObject SecretButton = null!;
     /// <summary>Beside the general sell button: the selected part's name and rarity on a dark pill.</summary>
     public GameObject PartCaption = null!;
     public Text PartCaptionText = null!;
 }
 
-/// <summary>The money display's objects: the pill that punches and its amount.</summary>
+/// <summary>The money display's objects: the pill that punches (and takes the secret button's taps) and its amount.</summary>
 public sealed class MoneyObjects
 {
     public GameObject Display = null!;
@@ -44,8 +43,8 @@ public sealed class MoneyObjects
 
 /// <summary>
 /// Lays out the garage screen: a row of tabs over a panel along the bottom that holds one scrolled
-/// strip of part cells per tab, the general sell button and, under the panel's hint, the hidden gift
-/// button; and the money display for wherever the screen shows it. Only pictures and placement; the
+/// strip of part cells per tab and the general sell button; and the money display for wherever the
+/// screen shows it, which also hides the gift button. Only pictures and placement; the
 /// garage's components are put on afterwards.
 /// </summary>
 public static class GarageLayout
@@ -83,7 +82,7 @@ public static class GarageLayout
             screen.Tabs[i] = BuildTab(tabRow, panel.transform, kind, TabLabels[i], i);
         }
         screen.SellButton = GeneralSellButton(tabRow);
-        screen.SecretButton = HintAndSecret(panel.transform);
+        Hint(panel.transform);
         var caption = UiBuild.Image("Part Caption", tabRow.transform, GarageLook.Pill(), new Color(0f, 0f, 0f, 0.55f), ImageType.Sliced);
         caption.raycastTarget = false;
         caption.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-232f, 0f), new Vector2(250f, GarageLook.TAB_HEIGHT), new Vector2(1f, 0.5f));
@@ -100,7 +99,6 @@ public static class GarageLayout
     public static MoneyObjects BuildMoney(Transform anchor)
     {
         var pill = UiBuild.Image("Money", anchor, GarageLook.Pill(), new Color(0f, 0f, 0f, 0.45f), ImageType.Sliced);
-        pill.raycastTarget = false;
         pill.rectTransform.Stretch();
         var coin = UiBuild.Image("Coin", pill.transform, UiShapes.Coin(64), GarageLook.Accent);
         coin.raycastTarget = false;
@@ -111,13 +109,12 @@ public static class GarageLayout
         return new MoneyObjects { Display = pill.gameObject, Amount = amount };
     }
 
-    /// <summary>The panel's hint, top right; its clear backing takes the secret button's taps.</summary>
-    static GameObject HintAndSecret(Transform panel)
+    /// <summary>The panel's hint, top right, behind the strips so it never takes a tap meant for a marker's buttons.</summary>
+    static void Hint(Transform panel)
     {
-        var secret = UiBuild.Image("Hint", panel, UiShapes.White, Color.Clear);
-        secret.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-20f, -12f), new Vector2(360f, 30f));
-        UiBuild.Text("Label", secret.transform, "Tap a part to equip it or sell it", 20f, GarageLook.Dim, TextAnchor.MiddleRight);
-        return secret.gameObject;
+        var hint = UiBuild.Text("Hint", panel, "Tap a part to equip it or sell it", 20f, GarageLook.Dim, TextAnchor.MiddleRight);
+        hint.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-20f, -12f), new Vector2(360f, 30f));
+        hint.transform.SetAsFirstSibling();
     }
 
     static TabObjects BuildTab(RectTransform tabRow, Transform panel, TankComponentsType kind, string label, int index)

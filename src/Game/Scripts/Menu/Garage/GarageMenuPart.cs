@@ -78,8 +78,8 @@ public static class GarageMenuPart
         screen.SellButton.onClick.AddListener(sell.OnSellClicked);
         screen.TabGroup.AddComponent<HeldBadges>(b => b.Set("_tabs", group).Set("_playerInventary", inventary));
         screen.TabGroup.AddComponent<SelectedPartCaption>(c => c.Set("_tabs", group).Set("_caption", screen.PartCaption).Set("_label", screen.PartCaptionText));
-        var secret = screen.SecretButton.AddComponent<SecretButton>(b => b.Set("_playerInventary", inventary).Set("_tabs", group));
         var moneyObjects = GarageLayout.BuildMoney(moneyAnchor);
+        var secret = moneyObjects.Display.AddComponent<SecretButton>(b => b.Set("_playerInventary", inventary).Set("_tabs", group));
         var money = moneyObjects.Display.AddComponent<MoneyUICounter>(m => m.Set("_tmGem", moneyObjects.Amount).Set("_economyManager", economy));
         return new Parts(screen, group, tabs, markers, sell, secret, money, moneyObjects.Amount, equiper);
     }
