@@ -83,16 +83,22 @@ public static class GarageLayout
         }
         screen.SellButton = GeneralSellButton(tabRow);
         Hint(panel.transform);
-        var caption = UiBuild.Image("Part Caption", tabRow.transform, GarageLook.Pill(), new Color(0f, 0f, 0f, 0.55f), ImageType.Sliced);
+        PartCaption(screen, tabRow.transform);
+        // The tab row is drawn over the panel's top edge, so the selected tab seems to open into it.
+        tabRow.transform.SetAsLastSibling();
+        return screen;
+    }
+
+    /// <summary>A dark pill left of the general sell button for the selected part's name; hidden until something is selected.</summary>
+    static void PartCaption(GarageObjects screen, Transform tabRow)
+    {
+        var caption = UiBuild.Image("Part Caption", tabRow, GarageLook.Pill(), new Color(0f, 0f, 0f, 0.55f), ImageType.Sliced);
         caption.raycastTarget = false;
         caption.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-232f, 0f), new Vector2(250f, GarageLook.TAB_HEIGHT), new Vector2(1f, 0.5f));
         screen.PartCaptionText = UiBuild.Text("Label", caption.transform, "", 18f, GarageLook.Soft, TextAnchor.MiddleCenter);
         screen.PartCaptionText.font = GarageLook.BOLD_FONT;
         caption.gameObject.SetActive(false);
         screen.PartCaption = caption.gameObject;
-        // The tab row is drawn over the panel's top edge, so the selected tab seems to open into it.
-        tabRow.transform.SetAsLastSibling();
-        return screen;
     }
 
     /// <summary>The money pill filling <paramref name="anchor"/>: a coin and the amount.</summary>
