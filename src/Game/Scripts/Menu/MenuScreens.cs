@@ -37,6 +37,8 @@ public static class MenuScreens
             TextAnchor.MiddleCenter);
         parts.BattleButton = MenuStyle.Button("Battle Button", home, "BATTLE", () => parts.Canvases.ActivateCanvas(MenuSceneParts.CANVAS_MATCHMAKING),
             MenuStyle.Battle, MenuStyle.BattleEdge, 50f, new Vector2(1f, 0f), new Vector2(-28f, 28f), new Vector2(340f, 112f));
+        // A slow breath draws the eye to the way into a battle.
+        parts.BattleButton.transform.TweenScale(1.035f, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         parts.GarageButton = MenuStyle.Button("Garage Button", home, "GARAGE", () => parts.Canvases.ActivateCanvas(MenuSceneParts.CANVAS_GARAGE),
             MenuStyle.Secondary, MenuStyle.SecondaryEdge, 30f, new Vector2(1f, 0f), new Vector2(-388f, 28f), new Vector2(230f, 84f));
     }
