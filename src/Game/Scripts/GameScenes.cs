@@ -26,5 +26,6 @@ public static class GameScenes
         CameraSampleScene.Register();
         SoundSampleScene.Register();
         BoxGridPreviewScene.Register();
+        GaragePreviewScene.Register();
     }
 }

@@ -59,6 +59,7 @@ public sealed class MenuScene : SceneDefinition
         AnalyticsMenuPart.Build();
         var tutorialSteps = new GameObject("Tutorial Steps Handler").AddComponent<TutorialStepsHandler>();
         BoxGridMenuPart.BuildInto(parts, tutorialSteps);
+        GarageMenuPart.Build(parts);
 
         Current = parts;
     }
