@@ -8,6 +8,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(First, new PlaceholderScene());
+        BattleTutorialScene.Register();
         BattleLevelScene.Register();
         EndScreenPreviewScene.Register();
         UiDemoScene.Register();
