@@ -19,7 +19,9 @@ public sealed class BattleTutorialSceneTests : TutorialTestBase
         Assert.False(parts.Player.Weapons.IsGateOpen);
         Assert.Empty(GameObject.FindObjectsOfType<TankCounter>());
         Assert.Equal(5, parts.Targets.Length);
-        Assert.All(parts.Targets, t => Assert.True(t.transform.position.Y < -TutorialTargets.SUNK_DEPTH + 0.01f));
+        Idle(5);
+        // Sunk out of sight: not even the top of a board shows above the ground.
+        Assert.All(parts.Targets, t => Assert.InRange(t.meshFiler!.transform.TransformPoint(t.meshFiler.sharedMesh!.bounds.max).Y, -2f, -0.2f));
         Assert.Equal("SHOOT TARGETS 0/5", parts.Screens.TargetsCount.text);
         Assert.True(parts.Screens.DrivePrompt.activeInHierarchy);
         Assert.False(parts.Screens.ShootPrompt.activeInHierarchy);

@@ -86,6 +86,7 @@ public static class TutorialHud
         box.raycastTarget = false;
         box.preserveAspect = true;
         box.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(150f, 150f), new Vector2(0.5f, 0.5f));
+        box.gameObject.AddComponent<PopIn>();
 
         var continueButton = UiBuild.Button("Continue Button", panel.transform, "Continue", null, null, HudStyle.Accent, HudStyle.PanelFill, 32f);
         continueButton.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(260f, 66f));

@@ -12,8 +12,11 @@ public static class TutorialTargets
     public const string MODEL_PATH = "Models/target.vox";
     const float VOXEL_SIZE = 0.14f;
 
-    /// <summary>How far below the ground the targets wait: a little more than their height.</summary>
-    public const float SUNK_DEPTH = 3.2f;
+    /// <summary>The model's height in voxels.</summary>
+    const int MODEL_HEIGHT = 29;
+
+    /// <summary>How far below the ground the targets wait: a little more than their height, so not even a board's rim shows.</summary>
+    public const float SUNK_DEPTH = MODEL_HEIGHT * VOXEL_SIZE + 0.4f;
 
     /// <summary>Share of a target, in percent, past which it falls: a few good hits.</summary>
     const float FALL_PERCENTAGE = 30f;

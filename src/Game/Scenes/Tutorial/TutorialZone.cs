@@ -68,12 +68,12 @@ public static class TutorialZone
 
         var arrow = new BlockMeshBuilder("Zone Arrow");
         // A chevron pointing down at the zone, stepped like the voxels around it.
-        for (int row = 0; row < 4; row++)
+        for (int row = 0; row < 5; row++)
         {
-            float width = 0.4f + row * 0.5f;
-            arrow.AddBox(new Vector3(0f, row * 0.35f, 0f), new Vector3(width, 0.35f, 0.4f), Stripe);
+            float width = 0.5f + row * 0.6f;
+            arrow.AddBox(new Vector3(0f, row * 0.4f, 0f), new Vector3(width, 0.4f, 0.5f), Stripe);
         }
-        arrow.AddBox(new Vector3(0f, 1.9f, 0f), new Vector3(0.6f, 1.2f, 0.4f), Stripe);
+        arrow.AddBox(new Vector3(0f, 2.6f, 0f), new Vector3(0.9f, 1.6f, 0.5f), Stripe);
         var pointer = new GameObject("Zone Arrow");
         pointer.transform.SetParent(marker.transform, false);
         pointer.transform.localPosition = new Vector3(0f, ARROW_HEIGHT, 0f);
