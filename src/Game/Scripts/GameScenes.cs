@@ -7,7 +7,8 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
-        SceneManager.Register(First, new PlaceholderScene());
+        MenuScene.Register();
+        GiftTimerPreviewScene.Register();
         BattleTutorialScene.Register();
         BattleLevelScene.Register();
         EndScreenPreviewScene.Register();
