@@ -115,12 +115,12 @@ public sealed class BattleTutorialSceneTests : TutorialTestBase
         Assert.True(parts.Screens.EndPanel.activeInHierarchy);
 
         Click(parts.Screens.Continue);
-        Idle();
+        Idle(3);
 
+        // The menu stays (the tutorial is done, the tour not begun) and its grid holds the first box.
         Assert.Equal(SceneLoader.MENU_SCENE, SceneManager.ActiveBuildIndex);
-        var stored = PreferencesFile.Load(Storage.PreferencesFilePath);
-        Assert.Equal(1, stored[EndScreenTutorial.PLAYER_PREFS_KEY]);
-        Assert.Equal(1, stored["EndLevelRewardBox"]);
+        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, MenuScene.Current!.Inventary.BoxInventory.CurrentBoxes);
+        Assert.Equal(1, PreferencesFile.Load(Storage.PreferencesFilePath)[EndScreenTutorial.PLAYER_PREFS_KEY]);
         Assert.Empty(log.Errors);
     }
 

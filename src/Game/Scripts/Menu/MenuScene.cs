@@ -57,6 +57,7 @@ public sealed class MenuScene : SceneDefinition
 
         // The menu's pieces, one builder call each, into the anchors above.
         AnalyticsMenuPart.Build();
+        StartupCheckMenuPart.Build(parts.SceneLoader);
 
         Current = parts;
     }
