@@ -61,6 +61,20 @@ public sealed class MenuStartupTests : BattleSceneTestBase
     }
 
     [Fact]
+    public void The_tutorial_reached_from_the_menu_reports_its_step_through_the_menus_sender()
+    {
+        EventFileAnalytics.CheckOverride = () => Task.FromResult(AnalyticsDependencyStatus.Available);
+        StartTheGame(null, 0);
+        var tutorial = BattleTutorialScene.Current!;
+        Assert.False(EngineObject.Alive(AnalyticEventsReciever.Instance));
+
+        for (int i = 0; i < 300 && !tutorial.Zone.WasTriggered; i++) Frame(System.Numerics.Vector2.Zero, false, KeyCode.W);
+
+        Assert.Contains("[analytics] tutorial_step step1=move", log.Infos);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void After_an_erase_the_next_menu_is_a_first_start_again()
     {
         PlayAMenu();

@@ -96,6 +96,49 @@ public sealed class SavedProgressTests : BattleSceneTestBase
     }
 
     [Fact]
+    public void A_file_that_cant_be_deleted_is_logged_and_the_other_files_and_the_keys_still_go()
+    {
+        string stuck = Path.Combine(Data, "BoxInventory.json");
+        File.WriteAllText(stuck, "{}");
+        File.WriteAllText(Path.Combine(Data, "timerData.json"), "{}");
+        StoreProgress();
+        // An immutable file refuses deletion even to the superuser; where that can't be set, there is nothing to try.
+        if (!SetImmutable(stuck, true)) return;
+        try
+        {
+            SavedProgress.Erase();
+
+            Assert.Equal(new[] { stuck }, Directory.GetFiles(Data));
+            Assert.Contains(log.Errors, e => e.StartsWith("Could not delete", StringComparison.Ordinal) && e.Contains("BoxInventory.json", StringComparison.Ordinal));
+            Assert.DoesNotContain("All files in the directory removed.", log.Infos);
+            Assert.Empty(PreferencesFile.Load(Storage.PreferencesFilePath));
+        }
+        finally
+        {
+            SetImmutable(stuck, false);
+        }
+    }
+
+    static bool SetImmutable(string path, bool on)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            using var chattr = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", new[] { on ? "+i" : "-i", path })
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+            chattr.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
     public void A_missing_data_folder_is_logged_and_the_keys_are_still_erased()
     {
         StoreProgress();
