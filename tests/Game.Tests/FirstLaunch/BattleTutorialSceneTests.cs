@@ -83,6 +83,21 @@ public sealed class BattleTutorialSceneTests : TutorialTestBase
     }
 
     [Fact]
+    public void The_crosshair_marks_a_standing_target_ahead_and_lets_go_of_it_once_felled()
+    {
+        var parts = LoadTutorial();
+        DriveIntoZone(parts);
+        Idle(40);
+        var tick = parts.Aim.CrosshairParts[0];
+        Assert.Equal(HudStyle.Danger, tick.color);
+
+        Fell(parts.Targets[2]);
+        Idle(30);
+
+        Assert.Equal(Color.White, tick.color);
+    }
+
+    [Fact]
     public void A_felled_target_tips_over_where_it_stood_and_stays_on_the_field()
     {
         var parts = LoadTutorial();

@@ -12,8 +12,10 @@ public static class TutorialTargets
     public const string MODEL_PATH = "Models/target.vox";
     const float VOXEL_SIZE = 0.14f;
 
-    /// <summary>The model's height in voxels.</summary>
+    /// <summary>The model's height in voxels, and its board's width and the height of its middle.</summary>
     const int MODEL_HEIGHT = 29;
+    const float BOARD_SIZE = 18f;
+    const float BOARD_CENTRE_HEIGHT = 19.5f;
 
     /// <summary>How far below the ground the targets wait: a little more than their height, so not even a board's rim shows.</summary>
     public const float SUNK_DEPTH = MODEL_HEIGHT * VOXEL_SIZE + 0.4f;
@@ -23,6 +25,22 @@ public static class TutorialTargets
 
     /// <summary>The model's grid is 18 × 6 voxels across; this puts its middle on the target's spot.</summary>
     static readonly Vector3 ModelOffset = new(-9f * VOXEL_SIZE, 0f, 3f * VOXEL_SIZE);
+
+    /// <summary>
+    /// The board's box on the tanks' aiming layer, which shots pass: the crosshair marks the target and
+    /// aim assist holds on it, as with a tank. A sibling of the model, so a felled model doesn't take it along.
+    /// </summary>
+    static GameObject AimBox(Transform holder)
+    {
+        var box = new GameObject("Aim Box") { layer = BattleLayers.AIM_BOX };
+        box.transform.SetParent(holder, false);
+        box.AddComponent<BoxCollider>(c =>
+        {
+            c.center = new Vector3(0f, BOARD_CENTRE_HEIGHT * VOXEL_SIZE, 0f);
+            c.size = new Vector3(BOARD_SIZE * VOXEL_SIZE, BOARD_SIZE * VOXEL_SIZE, 6f * VOXEL_SIZE);
+        });
+        return box;
+    }
 
     public static Transform Build(IReadOnlyList<Vector3> spots, Vector3 facing, out VoxelObject[] models)
     {
@@ -61,7 +79,8 @@ public static class TutorialTargets
             // A felled target tumbles under its own rigid body: it needs a convex shape.
             v.useConvexCollider = true;
         });
-        obj.AddComponent<TargetWeight>(w => w.Set("_model", model));
+        var aimBox = AimBox(holder.transform);
+        obj.AddComponent<FelledTarget>(f => f.Set("_model", model).Set("_aimBox", aimBox));
         return model;
     }
 }
