@@ -19,5 +19,12 @@ public static class GameScenes
         FiringRangeScene.Register();
         AimRangeScene.Register();
         VoxelDestructionScene.Register();
+        VoxelCollisionSampleScene.Register();
+        BombSampleScene.Register();
+        WeaponSampleScene.Register();
+        InventorySampleScene.Register();
+        ControllerSampleScene.Register();
+        CameraSampleScene.Register();
+        SoundSampleScene.Register();
     }
 }
