@@ -112,5 +112,7 @@ public sealed class MenuSceneTests : GameWorldTest
         Assert.All(anchors, a => Assert.True(a.IsAlive));
         Assert.Same(parts.Garage.transform, parts.GarageAnchor.transform.parent);
         Assert.Equal(6, parts.VirtualCameras.Length);
+        Assert.True(parts.GiftBox.Gift.IsAlive);
+        Assert.Same(parts.Inventary.gameObject, parts.Economy.gameObject);
     }
 }

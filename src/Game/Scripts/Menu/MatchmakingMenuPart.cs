@@ -8,7 +8,8 @@ using Engine;
 /// </summary>
 public static class MatchmakingMenuPart
 {
-    public const float WAIT_TO_START = 2.5f;
+    /// <summary>Longer than the roulette's 3 s spin, so the arena loaded is always the one the strip stopped on.</summary>
+    public const float WAIT_TO_START = 3.2f;
     public const float DOT_STEP = 0.5f;
 
     /// <summary>Pictures on the strip: one per stop 0 to 100, so stop r shows picture r, level r mod 5.</summary>
@@ -37,7 +38,7 @@ public static class MatchmakingMenuPart
         var searching = MenuStyle.Label("Searching", p, "Searching for opponents", 34f, MenuStyle.Text,
             new Vector2(0.5f, 1f), new Vector2(28f, -78f), new Vector2(470f, 44f));
 
-        var strip = Strip(p, out var stripView);
+        var marker = Strip(p, out var stripView);
         MenuStyle.Label("Arena Caption", p, "ARENA", 16f, MenuStyle.Muted, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(300f, 22f), TextAnchor.MiddleCenter);
 
         var count = MenuStyle.Label("Player Count", p, "1/4", 40f, MenuStyle.Text, new Vector2(0.5f, 1f), new Vector2(0f, -362f), new Vector2(200f, 48f), TextAnchor.MiddleCenter);
@@ -61,12 +62,14 @@ public static class MatchmakingMenuPart
         logic.gameObject.AddComponent<OpponentSeatsView>(v => v
             .Set("_search", parts.SearchForOpponents)
             .Set("_seats", seats));
+        logic.gameObject.AddComponent<RouletteMarkerView>(v => v
+            .Set("_roulette", parts.LevelRoulette)
+            .Set("_marker", marker));
         parts.LevelStrip = stripView;
-        _ = strip;
     }
 
     /// <summary>
-    /// The strip: padding of half the view less half a picture on each side puts picture k under the
+    /// The strip, returning its marker: padding of half the view less half a picture on each side puts picture k under the
     /// centre marker at stop k, and 101 pictures make the scrollable width exactly 100 picture steps.
     /// </summary>
     static RectTransform Strip(Transform panel, out ScrollRect view)
@@ -105,7 +108,7 @@ public static class MatchmakingMenuPart
             notch.rectTransform.Place(new Vector2(0.5f, y), new Vector2(0f, y > 0.5f ? 12f : -12f), new Vector2(26f, 26f), new Vector2(0.5f, 0.5f));
             notch.transform.localRotation = Rotation.Euler(0f, 0f, turn);
         }
-        return frame.rectTransform;
+        return marker.rectTransform;
     }
 
     static Sprite? _notch;

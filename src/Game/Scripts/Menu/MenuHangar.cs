@@ -12,7 +12,10 @@ public static class MenuHangar
     public const float PLATFORM_RADIUS = 3.3f;
     const float PLATFORM_HEIGHT = 0.32f;
     const float FLOOR_Y = PLATFORM_TOP - PLATFORM_HEIGHT;
+    /// <summary>How far each layer of the platform steps in.</summary>
     const float VOXEL = 0.18f;
+    /// <summary>Depth of one row of the platform's disc; small, so its rim reads as round up close.</summary>
+    const float ROW = 0.06f;
     const float BACK_WALL_Z = 9f;
     const float SIDE_WALL_X = 13f;
     const float WALL_HEIGHT = 9f;
@@ -124,14 +127,14 @@ public static class MenuHangar
 
     static void AddDiscLayer(BlockMeshBuilder b, float radius, float bottom, float top, Color color)
     {
-        int rows = (int)MathF.Ceiling(radius / VOXEL);
+        int rows = (int)MathF.Ceiling(radius / ROW);
         for (int row = -rows; row < rows; row++)
         {
-            float z = (row + 0.5f) * VOXEL;
+            float z = (row + 0.5f) * ROW;
             float half = MathF.Sqrt(MathF.Max(0f, radius * radius - z * z));
-            half = MathF.Floor(half / VOXEL) * VOXEL;
+            half = MathF.Floor(half / ROW) * ROW;
             if (half <= 0f) continue;
-            b.AddBox(new Vector3(0f, (bottom + top) * 0.5f, z), new Vector3(half * 2f, top - bottom, VOXEL), color);
+            b.AddBox(new Vector3(0f, (bottom + top) * 0.5f, z), new Vector3(half * 2f, top - bottom, ROW), color);
         }
     }
 
@@ -139,7 +142,7 @@ public static class MenuHangar
     {
         var b = new BlockMeshBuilder("Platform Lights");
         const int lamps = 16;
-        float r = PLATFORM_RADIUS - VOXEL * 0.5f;
+        float r = PLATFORM_RADIUS - 0.03f;
         for (int i = 0; i < lamps; i++)
         {
             float a = (i + 0.5f) * MathF.Tau / lamps;

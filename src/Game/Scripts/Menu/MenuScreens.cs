@@ -33,10 +33,13 @@ public static class MenuScreens
 
         parts.GiftBoxAnchor = UiBuild.Rect("Gift Box", home).Place(new Vector2(0f, 1f), new Vector2(24f, -414f), new Vector2(420f, 96f));
 
-        MenuStyle.Label("Battle Caption", home, "FREE FOR ALL  ·  4 TANKS", 17f, MenuStyle.Muted, new Vector2(1f, 0f), new Vector2(-28f, 146f), new Vector2(340f, 24f),
+        MenuStyle.Label("Battle Caption", home, "FREE FOR ALL  ·  4 TANKS", 17f, MenuStyle.Muted, new Vector2(1f, 0f), new Vector2(-28f, 156f), new Vector2(340f, 24f),
             TextAnchor.MiddleCenter);
         parts.BattleButton = MenuStyle.Button("Battle Button", home, "BATTLE", () => parts.Canvases.ActivateCanvas(MenuSceneParts.CANVAS_MATCHMAKING),
             MenuStyle.Battle, MenuStyle.BattleEdge, 50f, new Vector2(1f, 0f), new Vector2(-28f, 28f), new Vector2(340f, 112f));
+        // A slow breath about its middle draws the eye to the way into a battle.
+        parts.BattleButton.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-198f, 84f), new Vector2(340f, 112f), new Vector2(0.5f, 0.5f));
+        parts.BattleButton.transform.TweenScale(1.035f, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         parts.GarageButton = MenuStyle.Button("Garage Button", home, "GARAGE", () => parts.Canvases.ActivateCanvas(MenuSceneParts.CANVAS_GARAGE),
             MenuStyle.Secondary, MenuStyle.SecondaryEdge, 30f, new Vector2(1f, 0f), new Vector2(-388f, 28f), new Vector2(230f, 84f));
     }
