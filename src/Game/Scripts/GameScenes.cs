@@ -9,6 +9,7 @@ public static class GameScenes
     {
         MenuScene.Register();
         GiftTimerPreviewScene.Register();
+        BattleTutorialScene.Register();
         BattleLevelScene.Register();
         EndScreenPreviewScene.Register();
         UiDemoScene.Register();

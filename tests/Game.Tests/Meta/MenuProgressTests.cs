@@ -6,7 +6,12 @@ namespace Game.Tests.Meta;
 /// <summary>The menu scene keeps the player's progress: the battle's box, the money, the save files, analytics.</summary>
 public sealed class MenuProgressTests : MetaTestBase
 {
-    public MenuProgressTests() => GameScenes.RegisterAll();
+    public MenuProgressTests()
+    {
+        GameScenes.RegisterAll();
+        // Past the battle tutorial, so the start-up check keeps the menu.
+        Preferences.SetInt(ChakForFirstTime.PLAYER_PREFS_KEY, 1);
+    }
 
     static MenuSceneParts LoadMenu()
     {

@@ -60,6 +60,7 @@ public sealed class MenuScene : SceneDefinition
         var tutorialSteps = new GameObject("Tutorial Steps Handler").AddComponent<TutorialStepsHandler>();
         BoxGridMenuPart.BuildInto(parts, tutorialSteps);
         GarageMenuPart.Build(parts);
+        StartupCheckMenuPart.Build(parts.SceneLoader, tutorialSteps);
 
         Current = parts;
     }
