@@ -28,11 +28,14 @@ public sealed class MenuBoxGridTests : GameWorldTest
 
     static BoxCell[] LoadMenu(int tourStep)
     {
+        // A finished tour at start-up (a stored 1 to 4 would be an interrupted one, which erases the
+        // progress); the step under test is set once the menu stands.
         Preferences.SetInt("First_launch", 1);
-        Preferences.SetInt(TutorialStepsHandler.CURRENT_TUTORIAL_MENU_STEP, tourStep);
+        Preferences.SetInt(TutorialStepsHandler.CURRENT_TUTORIAL_MENU_STEP, 5);
         Preferences.SetInt("EndLevelRewardBox", 2);
         SceneManager.LoadNow(MenuScene.BUILD_INDEX);
         Idle();
+        GameObject.FindObjectOfType<TutorialStepsHandler>()!.CurrentStepValue = tourStep;
         return GameObject.FindObjectsOfType<BoxCell>().OrderBy(c => c.CellIndex).ToArray();
     }
 

@@ -14,6 +14,8 @@ public sealed class GarageInMenuTests : GameWorldTest
     {
         Storage.Configure(_dataDir);
         GameScenes.RegisterAll();
+        // Past the battle tutorial, so the start-up check keeps the menu.
+        Preferences.SetInt(ChakForFirstTime.PLAYER_PREFS_KEY, 1);
     }
 
     public override void Dispose()
