@@ -57,7 +57,8 @@ public sealed class MenuScene : SceneDefinition
 
         // The menu's pieces, one builder call each, into the anchors above.
         var tutorialSteps = new GameObject("Tutorial Steps Handler").AddComponent<TutorialStepsHandler>();
-        BoxGridMenuPart.BuildInto(parts, tutorialSteps);
+        var boxGrid = BoxGridMenuPart.BuildInto(parts, tutorialSteps);
+        MenuTourMenuPart.Build(parts, tutorialSteps, boxGrid.Handler);
 
         Current = parts;
     }
