@@ -54,13 +54,14 @@ public partial class TutorialStepsHandler
 
     static void SendStepEvent(int stepIndex, string stepName)
     {
+        // A sender whose scene is gone still sends: only a run that never registered one has none.
         var sender = AnalyticEventsReciever.Instance;
-        if (!Alive(sender))
+        if (sender is null)
         {
             // The report is lost, but the player's progress must still be kept.
             Log.Warning($"No analytics sender is registered; the menu tour's step {stepIndex} goes unreported.");
             return;
         }
-        sender!.SendEvent(ANALYTICS_EVENT, AnalyticsParameterName(stepIndex), stepName);
+        sender.SendEvent(ANALYTICS_EVENT, AnalyticsParameterName(stepIndex), stepName);
     }
 }
