@@ -89,6 +89,7 @@ public sealed class BoxGridInputTests : BoxesTestBase
         Assert.Same(Boxes.CellData[3].Sprite, Grid.Cells[4].FilledIcon.sprite);
         Assert.Same(Boxes.CellData[0].Sprite, Grid.Cells[0].FilledIcon.sprite);
         Assert.False(Popup.IsOpen);
+        Assert.Equal("{\"CurrentBoxes\":[0,0,0,0,3,0]}", File.ReadAllText(Inventory.GetSavePath(PlayerInventary.BoxInventoryFileName)));
     }
 
     /// <summary>Source level onto target level: the levels after the drop, and whether the popup opened.</summary>

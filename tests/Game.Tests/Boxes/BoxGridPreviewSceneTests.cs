@@ -19,6 +19,8 @@ public sealed class BoxGridPreviewSceneTests : GameWorldTest
     {
         base.Dispose();
         Storage.Reset();
+        try { Directory.Delete(BoxGridPreviewScene.ScratchFolder, recursive: true); } catch (IOException) { }
+        File.Delete(BoxGridPreviewScene.ScratchFolder + ".prefs.json");
     }
 
     static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(c.GetComponent<RectTransform>()!, null).center;
@@ -57,5 +59,17 @@ public sealed class BoxGridPreviewSceneTests : GameWorldTest
         Assert.Equal(owned + 1, inventory.ComponentsInventoryArray.Array.Sum(k => k.ComponentIndices.Count));
         Assert.Equal(new[] { 0, 2, 2, 2, 0, 0 }, inventory.BoxInventory.CurrentBoxes);
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Leaving_the_preview_empties_its_scratch_folder()
+    {
+        var inventory = GameObject.FindObjectOfType<PlayerInventary>()!;
+        inventory.SetCellLevel(5, 3);
+        Assert.True(File.Exists(inventory.GetSavePath(PlayerInventary.BoxInventoryFileName)));
+
+        SceneManager.LoadNow(EndScreenPreviewScene.FIRST_BUILD_INDEX);
+
+        Assert.False(Directory.Exists(BoxGridPreviewScene.ScratchFolder));
     }
 }

@@ -19,12 +19,13 @@ public static class BoxGridPreviewScene
 
     public static void Register() => SceneManager.Register(BUILD_INDEX, new DelegateScene("Box Grid Preview", Build));
 
-    /// <summary>Where the preview keeps its grid and parts while it runs.</summary>
-    public static string ScratchFolder => Path.Combine(Path.GetTempPath(), "scrapfront-box-grid-preview");
+    /// <summary>Where the preview keeps its grid and parts while it runs; one per process, so two runs never share it.</summary>
+    public static string ScratchFolder => Path.Combine(Path.GetTempPath(), $"scrapfront-box-grid-preview-{Environment.ProcessId}");
 
     static void Build()
     {
         UseScratchStorage();
+        new GameObject("Scratch Folder").AddComponent<ScratchFolderCleaner>();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.AddComponent<Camera>().backgroundColor = Backdrop;
 
@@ -65,8 +66,31 @@ public static class BoxGridPreviewScene
     static void UseScratchStorage()
     {
         Storage.Configure(ScratchFolder);
-        foreach (var file in Storage.ListFiles()) Storage.DeleteFile(file);
+        EmptyScratchFolder();
         Preferences.DeleteAll();
+    }
+
+    static void EmptyScratchFolder()
+    {
+        foreach (var file in Storage.ListFiles()) Storage.DeleteFile(file);
+    }
+
+    static bool IsScratchInUse() =>
+        string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(Storage.PersistentDataPath)), Path.GetFullPath(ScratchFolder), StringComparison.Ordinal);
+
+    /// <summary>Empties the scratch folder when the preview goes (another scene, or quitting), so it leaves no saves behind.</summary>
+    sealed class ScratchFolderCleaner : Component
+    {
+        protected override void OnDestroy() => CleanUp();
+
+        protected override void OnApplicationQuit() => CleanUp();
+
+        static void CleanUp()
+        {
+            if (!IsScratchInUse()) return;
+            EmptyScratchFolder();
+            if (Directory.Exists(ScratchFolder) && Directory.GetFileSystemEntries(ScratchFolder).Length == 0) Directory.Delete(ScratchFolder);
+        }
     }
 
     static void Header(Transform root)

@@ -24,7 +24,7 @@ public sealed class MergePopupParts
 public static class MergePopupPart
 {
     const float STAGE_X = -130f;
-    const float BOX_SPREAD = 170f;
+    const float BOX_SPREAD = 150f;
 
     public static MergePopupParts Build(Transform parent, PlayerInventary inventory, BoxCellsData boxes)
     {
@@ -40,13 +40,16 @@ public static class MergePopupPart
         var stage = UiBuild.Image("Stage", panel.transform, UiShapes.RoundedBox(48, 48, 14), BoxesStyle.Well, ImageType.Sliced);
         stage.raycastTarget = false;
         stage.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(STAGE_X, 10f), new Vector2(440f, 230f));
-        var glow = UiBuild.Image("Glow", stage.transform, UiShapes.Star(128), new Color(1f, 0.93f, 0.6f, 0.35f));
-        glow.raycastTarget = false;
-        glow.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 220f));
-        glow.gameObject.AddComponent<TweenRotator>(r => r.speed = 30f);
         var prev = new[] { Box("Prev Box 0", stage.transform, new Vector2(-BOX_SPREAD, 0f), 110f), Box("Prev Box 1", stage.transform, new Vector2(BOX_SPREAD, 0f), 110f) };
+        // A slow turning glow behind the new box that grows and shrinks with it.
+        var glowHolder = UiBuild.Rect("Glow", stage.transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 230f));
+        var glow = UiBuild.Image("Glow Rays", glowHolder.transform, UiShapes.Star(128), new Color(1f, 0.86f, 0.35f, 0.3f));
+        glow.raycastTarget = false;
+        glow.rectTransform.Stretch();
+        glow.gameObject.AddComponent<TweenRotator>(r => r.speed = 30f);
         var sparks = BoxesStyle.Sparks(stage.transform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         var current = Box("Current Box", stage.transform, Vector2.Zero, 160f);
+        glowHolder.gameObject.AddComponent<ScaleFollower>(f => f.Set("_target", current.transform));
 
         var upgradePanel = UiBuild.Rect("Upgrade Panel", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 10f), new Vector2(220f, 230f));
         var offer = BoxesStyle.Label("Offer", upgradePanel.transform, "Free upgrade", 22f, HudStyle.Accent, TextAnchor.UpperCenter, bold: true);

@@ -56,6 +56,7 @@ public sealed class MenuScene : SceneDefinition
         MenuScreens.BuildOverlays(parts);
 
         // The menu's pieces, one builder call each, into the anchors above.
+        AnalyticsMenuPart.Build();
         var tutorialSteps = new GameObject("Tutorial Steps Handler").AddComponent<TutorialStepsHandler>();
         var boxGrid = BoxGridMenuPart.BuildInto(parts, tutorialSteps);
         MenuTourMenuPart.Build(parts, tutorialSteps, boxGrid.Handler);
