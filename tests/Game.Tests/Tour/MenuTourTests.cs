@@ -28,7 +28,6 @@ public sealed class MenuTourTests : TourTestBase
         Preferences.SetInt("First_launch", 1);
         Preferences.SetInt("EndLevelRewardBox", 1);
         StoreStepValue(step);
-        Sender();
         SceneManager.LoadNow(MenuScene.BUILD_INDEX);
         Idle();
         _menu = MenuScene.Current!;
