@@ -92,6 +92,19 @@ public sealed class MenuTourTests : TourTestBase
         Assert.Empty(log.Errors);
     }
 
+    [Fact]
+    public void With_the_grid_full_a_claim_gives_nothing_and_the_gift_step_stays()
+    {
+        LoadMenu();
+        for (int i = 0; i < 6; i++) Inventary.SetCellLevel(i, 1);
+
+        Click(_menu.GiftBox.Claim);
+
+        Assert.Equal(0, StoredStepValue());
+        Assert.Empty(Reported);
+        Assert.Equal(OnlyShown(0), Shown);
+    }
+
     public enum Gesture { HoldBox, TapBox, PressEmptySlot, MoveToEmptySlot, PressEmptyThenTapBox, MergeEqualBoxes }
 
     [Theory]
