@@ -58,7 +58,8 @@ public sealed class MenuScene : SceneDefinition
         // The menu's pieces, one builder call each, into the anchors above.
         AnalyticsMenuPart.Build();
         var tutorialSteps = new GameObject("Tutorial Steps Handler").AddComponent<TutorialStepsHandler>();
-        BoxGridMenuPart.BuildInto(parts, tutorialSteps);
+        var boxGrid = BoxGridMenuPart.BuildInto(parts, tutorialSteps);
+        MenuTourMenuPart.Build(parts, tutorialSteps, boxGrid.Handler);
         GarageMenuPart.Build(parts);
         StartupCheckMenuPart.Build(parts.SceneLoader, tutorialSteps);
 

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Game.Tests.Tour;
+
+/// <summary>The menu tour inside the menu scene, played frame by frame with the mouse.</summary>
+public sealed class MenuTourTests : TourTestBase
+{
+    public MenuTourTests()
+    {
+        GameScenes.RegisterAll();
+        Rand.Seed(4);
+    }
+
+    MenuSceneParts _menu = null!;
+    TutorialStepsHandler _handler = null!;
+    TutorialStep[] _steps = Array.Empty<TutorialStep>();
+    BoxCell[] _cells = Array.Empty<BoxCell>();
+
+    TutorialStepB Merge => (TutorialStepB)_steps[1];
+    PlayerInventary Inventary => _menu.Inventary;
+    BoxGiftTime Gift => _menu.GiftBox.Gift;
+
+    /// <summary>The menu as the battle tutorial leaves it: tutorial done, its level-1 box handed over, the tour at <paramref name="step"/>.</summary>
+    void LoadMenu(int step = 0)
+    {
+        Preferences.SetInt("First_launch", 1);
+        Preferences.SetInt("EndLevelRewardBox", 1);
+        StoreStepValue(step);
+        SceneManager.LoadNow(MenuScene.BUILD_INDEX);
+        Idle();
+        _menu = MenuScene.Current!;
+        _handler = GameObject.FindObjectOfType<TutorialStepsHandler>()!;
+        _steps = _handler.Steps.Select(s => s!).ToArray();
+        _cells = GameObject.FindObjectsOfType<BoxCell>().OrderBy(c => c.CellIndex).ToArray();
+    }
+
+    bool[] Shown => _steps.Select(s => s.StepCanvas!.gameObject.activeSelf).ToArray();
+
+    static bool[] OnlyShown(int index) => Enumerable.Range(0, MenuTourMenuPart.STEP_COUNT).Select(i => i == index).ToArray();
+
+    bool DropHintShown => Merge.SecondCanvas!.gameObject.activeSelf;
+
+    static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(c.GetComponent<RectTransform>()!, null).center;
+
+    Vector2 Slot(int index) => Centre(_cells[index]);
+
+    static void Click(Button button)
+    {
+        Frame(Centre(button), down: true);
+        Frame(Centre(button));
+    }
+
+    static void Drag(Vector2 from, Vector2 to)
+    {
+        Frame(from, down: true);
+        for (int i = 1; i <= 5; i++) Frame(Vector2.Lerp(from, to, i / 5f), down: true);
+        Frame(to);
+    }
+
+    static void Tap(Vector2 at)
+    {
+        Frame(at, down: true);
+        Frame(at);
+    }
+
+    static Button MergePopupClaim() =>
+        GameObject.FindObjectOfType<MergedView>(true)!.GetComponentsInChildren<Button>(true).Single(b => b.name == "Claim Button");
+
+    Button CloseButton(int step) => _steps[step].StepCanvas!.GetComponentsInChildren<Button>(true).Single();
+
+    [Fact]
+    public void First_visit_shows_the_gift_step_which_a_purchase_does_not_complete_and_a_claim_does()
+    {
+        LoadMenu();
+        Assert.Equal(OnlyShown(0), Shown);
+
+        Preferences.SetInt(EconomyHandler.CURRENT_MONEY, 1000);
+        Gift.OnClickBuyButton();
+        Assert.Equal(new[] { 1, 1, 0, 0, 0, 0 }, Inventary.BoxInventory.CurrentBoxes);
+        Assert.Equal(0, _handler.CurrentStepValue);
+        Assert.Equal(OnlyShown(0), Shown);
+
+        Click(_menu.GiftBox.Claim);
+
+        Assert.Equal(new[] { 1, 1, 1, 0, 0, 0 }, Inventary.BoxInventory.CurrentBoxes);
+        Assert.Equal(1, StoredStepValue());
+        Assert.Equal(new[] { "tutorial_step 3=claim_gift_box" }, Reported);
+        Assert.Equal(OnlyShown(1), Shown);
+        Assert.Equal(new[] { "start step 0", "step complete 0", "start step 1" }, TourLog);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void With_the_grid_full_a_claim_gives_nothing_and_the_gift_step_stays()
+    {
+        LoadMenu();
+        for (int i = 0; i < 6; i++) Inventary.SetCellLevel(i, 1);
+
+        Click(_menu.GiftBox.Claim);
+
+        Assert.Equal(0, StoredStepValue());
+        Assert.Empty(Reported);
+        Assert.Equal(OnlyShown(0), Shown);
+    }
+
+    public enum Gesture { HoldBox, TapBox, PressEmptySlot, MoveToEmptySlot, PressEmptyThenTapBox, MergeEqualBoxes }
+
+    [Theory]
+    [InlineData(Gesture.HoldBox, false, true, 1)]
+    [InlineData(Gesture.TapBox, true, false, 1)]
+    [InlineData(Gesture.PressEmptySlot, false, true, 1)]
+    [InlineData(Gesture.MoveToEmptySlot, true, false, 1)]
+    [InlineData(Gesture.PressEmptyThenTapBox, true, false, 1)]
+    [InlineData(Gesture.MergeEqualBoxes, false, false, 2)]
+    public void In_the_merge_step_a_held_box_swaps_to_the_drop_hint_and_only_a_merge_completes_it(Gesture gesture, bool stepShown, bool dropHintShown, int value)
+    {
+        LoadMenu(step: 1);
+        Inventary.SetCellLevel(1, 1);
+        switch (gesture)
+        {
+            case Gesture.HoldBox: Frame(Slot(0), down: true); Frame(Slot(0), down: true); break;
+            case Gesture.TapBox: Tap(Slot(0)); break;
+            // The grid raises no end of a press on an empty slot, so the drop hint stays until a box's press ends.
+            case Gesture.PressEmptySlot: Tap(Slot(4)); break;
+            case Gesture.MoveToEmptySlot: Drag(Slot(0), Slot(4)); break;
+            case Gesture.PressEmptyThenTapBox: Tap(Slot(4)); Tap(Slot(0)); break;
+            case Gesture.MergeEqualBoxes: Drag(Slot(0), Slot(1)); break;
+        }
+
+        Assert.Equal(stepShown, Shown[1]);
+        Assert.Equal(dropHintShown, DropHintShown);
+        Assert.Equal(value, StoredStepValue());
+        Assert.Equal(value == 2, Shown[2]);
+        Assert.Empty(log.Errors);
+    }
+
+    public enum Act { ClaimGift, MergeBoxes, CloseFirstExplanation, CloseSecondExplanation, OpenBox }
+
+    /// <summary>Every step against every step's completing act: only its own completes it.</summary>
+    public static TheoryData<int, Act> StepsAndActs()
+    {
+        var data = new TheoryData<int, Act>();
+        for (int step = 0; step < MenuTourMenuPart.STEP_COUNT; step++)
+            foreach (var act in Enum.GetValues<Act>()) data.Add(step, act);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(StepsAndActs))]
+    public void Each_step_completes_on_its_own_event_only(int step, Act act)
+    {
+        LoadMenu(step);
+        Inventary.SetCellLevel(1, 1);
+
+        switch (act)
+        {
+            case Act.ClaimGift: Gift.CanClaim = true; Gift.ClaimReward(); break;
+            case Act.MergeBoxes: Drag(Slot(0), Slot(1)); break;
+            case Act.CloseFirstExplanation: _steps[2].OnStepComplete(); break;
+            case Act.CloseSecondExplanation: _steps[3].OnStepComplete(); break;
+            case Act.OpenBox: Tap(Slot(0)); break;
+        }
+
+        bool completes = (int)act == step;
+        Assert.Equal(completes ? step + 1 : step, StoredStepValue());
+        Assert.Equal(OnlyShown(completes ? step + 1 : step), Shown);
+        Assert.Equal(completes ? 1 : 0, Reported.Length);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_explanation_shades_the_grid_and_closes_only_by_its_own_button(int step)
+    {
+        LoadMenu(step);
+
+        Tap(Slot(0));
+        Assert.Equal(1, _cells[0].BoxLevel);
+        Assert.Equal(step, StoredStepValue());
+
+        Click(CloseButton(step));
+        Assert.Equal(step + 1, StoredStepValue());
+        Assert.Equal(OnlyShown(step + 1), Shown);
+    }
+
+    [Fact]
+    public void A_whole_tour_played_by_hand_reports_three_to_seven_and_leaves_the_value_at_five()
+    {
+        LoadMenu();
+
+        Click(_menu.GiftBox.Claim);
+        Drag(Slot(1), Slot(0));
+        Click(CloseButton(2));
+        Click(CloseButton(3));
+        Click(MergePopupClaim());
+        Tap(Slot(0));
+
+        Assert.True(GameObject.FindObjectOfType<BoxRoulette>(true)!.IsOpen);
+        Assert.Equal(new[]
+        {
+            "tutorial_step 3=claim_gift_box", "tutorial_step 4=merge_boxes", "tutorial_step 5=merge_explained",
+            "tutorial_step 6=garage_explained", "tutorial_step 7=open_box",
+        }, Reported);
+        Assert.Equal(5, StoredStepValue());
+        Assert.Equal("start step 5", TourLog.Last());
+        Assert.All(Shown, Assert.False);
+        Assert.False(DropHintShown);
+
+        // The next visit shows nothing.
+        LoadMenu(step: StoredStepValue());
+        Assert.Equal("start step 5", TourLog.Last());
+        Assert.All(Shown, Assert.False);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Enabling_the_handler_again_starts_the_step_again_without_a_second_subscription()
+    {
+        LoadMenu();
+
+        _handler.enabled = false;
+        _handler.enabled = true;
+        Click(_menu.GiftBox.Claim);
+
+        Assert.Equal(1, StoredStepValue());
+        Assert.Single(Reported);
+        Assert.Equal(OnlyShown(1), Shown);
+    }
+
+    [Fact]
+    public void A_destroyed_step_no_longer_listens()
+    {
+        LoadMenu();
+
+        EngineObject.DestroyImmediate(_steps[0]);
+        Click(_menu.GiftBox.Claim);
+
+        Assert.Equal(0, StoredStepValue());
+        Assert.Empty(Reported);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_highlight_frames_what_its_step_asks_for(int step)
+    {
+        LoadMenu(step);
+        Idle();
+        var target = step switch
+        {
+            0 => Gift.GetComponent<RectTransform>()!,
+            3 => _menu.GarageButton.GetComponent<RectTransform>()!,
+            _ => _menu.BoxGridAnchor,
+        };
+
+        var frame = _steps[step].StepCanvas!.GetComponentsInChildren<FollowRect>().First(f => f.name == "Highlight");
+        var framed = RectTransformUtility.ScreenBounds(frame.GetComponent<RectTransform>()!, null);
+        var wanted = RectTransformUtility.ScreenBounds(target, null);
+
+        Assert.True(framed.xMin <= wanted.xMin && framed.yMin <= wanted.yMin && framed.xMax >= wanted.xMax && framed.yMax >= wanted.yMax,
+            $"{framed} should hold {wanted}");
+        Assert.True(framed.width < wanted.width + 60f && framed.height < wanted.height + 60f, $"{framed} should sit close round {wanted}");
+    }
+}

@@ -1,0 +1,45 @@
+using Engine;
+using Game.Tests.TestKit;
+
+namespace Game.Tests.Tour;
+
+/// <summary>A private data folder and preference file, and the tour's logs and analytics reports read back from the captured log.</summary>
+public abstract class TourTestBase : GameWorldTest
+{
+    readonly string _root = Path.Combine(Path.GetTempPath(), "scrapfront-tour-" + Guid.NewGuid().ToString("N"));
+
+    protected TourTestBase()
+    {
+        Directory.CreateDirectory(_root);
+        Storage.Configure(Path.Combine(_root, "data"));
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Storage.Reset();
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>The tour's own information lines, in order.</summary>
+    protected string[] TourLog => log.Infos.Where(m => m.StartsWith("start step") || m.StartsWith("step complete")).ToArray();
+
+    /// <summary>What the log analytics service reported, as "event name=value".</summary>
+    protected string[] Reported => log.Infos.Where(m => m.StartsWith("[analytics] ")).Select(m => m["[analytics] ".Length..]).ToArray();
+
+    /// <summary>The step value as flushed to disk: the loaded store is forgotten first.</summary>
+    protected static int StoredStepValue()
+    {
+        Preferences.Reset();
+        return Preferences.GetInt(TutorialStepsHandler.CURRENT_TUTORIAL_MENU_STEP, 0);
+    }
+
+    protected static void StoreStepValue(int value)
+    {
+        Preferences.SetInt(TutorialStepsHandler.CURRENT_TUTORIAL_MENU_STEP, value);
+        Preferences.Save();
+    }
+
+    /// <summary>A registered analytics sender, as the menu makes it.</summary>
+    protected static AnalyticEventsReciever Sender() => World.Batch(() => AnalyticsMenuPart.Build());
+}
