@@ -29,6 +29,9 @@ public sealed class MenuTourTests : TourTestBase
         Preferences.SetInt("EndLevelRewardBox", 1);
         StoreStepValue(step);
         SceneManager.LoadNow(MenuScene.BUILD_INDEX);
+        // At start-up a stored 1 to 4 is a tour left half way, which erases the progress; these
+        // tests put the tour mid-way on purpose, so the start-up check stays out of it.
+        if (step is > 0 and < MenuTourMenuPart.STEP_COUNT) GameObject.FindObjectOfType<ChakForFirstTime>()!.enabled = false;
         Idle();
         _menu = MenuScene.Current!;
         _handler = GameObject.FindObjectOfType<TutorialStepsHandler>()!;
