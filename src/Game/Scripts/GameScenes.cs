@@ -17,5 +17,6 @@ public static class GameScenes
         FiringRangeScene.Register();
         AimRangeScene.Register();
         VoxelDestructionScene.Register();
+        ColliderPreviewScene.Register();
     }
 }
