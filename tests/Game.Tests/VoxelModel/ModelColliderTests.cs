@@ -171,6 +171,31 @@ public sealed class ModelColliderTests : VoxelModelTestBase
     }
 
     [Theory]
+    [InlineData("concave")]
+    [InlineData("box")]
+    public void A_body_made_of_generated_colliders_falls_onto_a_floor_and_rests_there(string strategy)
+    {
+        var floor = new GameObject("Floor").AddComponent<BoxCollider>();
+        floor.center = new Vector3(0f, -0.5f, 0f);
+        floor.size = new Vector3(20f, 1f, 20f);
+        var model = Built(Solid(2, 2, 2), m =>
+        {
+            Choose(m, strategy);
+            m.startWithPhysics = true;
+        });
+        model.transform.position = new Vector3(0f, 2f, 0f);
+
+        for (int i = 0; i < 180; i++) World.Tick(0.02f);
+
+        var body = MeshObject(model).GetComponent<Rigidbody>()!;
+        var centre = body.worldCenterOfMass;
+        Assert.True(float.IsFinite(centre.X) && float.IsFinite(centre.Y) && float.IsFinite(centre.Z), $"centre {centre}");
+        // The 2 × 2 × 2 model rests with its centre about one unit above the floor.
+        Assert.InRange(centre.Y, 0.8f, 1.3f);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
     [InlineData(false, false)]
     [InlineData(false, true)]
     public void Without_colliders_only_physics_gets_one(bool createCollider, bool physics)
