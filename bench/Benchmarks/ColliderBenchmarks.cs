@@ -94,7 +94,7 @@ public class ColliderBenchmarks
     {
         _decomp.RecalculateColliders();
         var container = _decomp.convexColliders!;
-        int count = container.GetComponents<MeshCollider>().Length;
+        int count = container.transform.childCount;
         EngineObject.DestroyImmediate(container);
         return count;
     }

@@ -36,7 +36,10 @@ public sealed class ConvexPieceTests : IDisposable
 
     static Transform Container(ExactConvexDecomp decomp) => decomp.convexColliders!.transform;
 
-    static MeshCollider[] Hulls(ExactConvexDecomp decomp) => decomp.convexColliders!.GetComponents<MeshCollider>();
+    static MeshCollider[] Hulls(ExactConvexDecomp decomp) => decomp.convexColliders!.GetComponentsInChildren<MeshCollider>();
+
+    /// <summary>A piece's hull corners in world space.</summary>
+    static Vector3[] WorldCorners(MeshCollider hull) => hull.sharedMesh!.vertices.Select(hull.transform.TransformPoint).ToArray();
 
     public static TheoryData<bool, bool, float, float> Sides => new()
     {
@@ -54,9 +57,10 @@ public sealed class ConvexPieceTests : IDisposable
         var decomp = Decomposed(Triangle(A, B, C), d => { d.invertColliders = invert; d.centered = centered; });
         var hull = Assert.Single(Hulls(decomp));
         Assert.True(hull.convex);
-        var corners = hull.sharedMesh!.vertices;
+        Assert.Equal("p0", hull.name);
+        var corners = WorldCorners(hull);
         Assert.Equal(6, corners.Length);
-        Assert.Equal(ExactConvexDecomp.PrismTriangles, hull.sharedMesh.triangles);
+        Assert.Equal(ExactConvexDecomp.PrismTriangles, hull.sharedMesh!.triangles);
         for (int i = 0; i < 3; i++)
         {
             Near(new[] { A, B, C }[i] + new Vector3(0f, 0f, first), corners[i]);
@@ -69,7 +73,7 @@ public sealed class ConvexPieceTests : IDisposable
     public void A_tetrahedron_has_its_apex_over_the_middle()
     {
         var decomp = Decomposed(Triangle(A, B, C), d => d.colliderType = ColliderType.Tetrahedron);
-        var corners = Assert.Single(Hulls(decomp)).sharedMesh!.vertices;
+        var corners = WorldCorners(Assert.Single(Hulls(decomp)));
         Assert.Equal(4, corners.Length);
         Near(new Vector3(1f / 3f, 1f / 3f, -0.001f), corners[3]);
     }
@@ -176,11 +180,13 @@ public sealed class ConvexPieceTests : IDisposable
         holder.transform.SetPositionAndRotation(new Vector3(5f, 0f, 0f), Rotation.Euler(0f, 90f, 0f));
         holder.transform.localScale = new Vector3(2f);
         var decomp = Decomposed(Triangle(A, B, C), null, holder);
-        var corners = Assert.Single(Hulls(decomp)).sharedMesh!.vertices;
-        Near(holder.transform.TransformPoint(B), corners[1]);
+        var hull = Assert.Single(Hulls(decomp));
+        Near(holder.transform.TransformPoint(B), WorldCorners(hull)[1]);
+        // The corners are kept about the piece's own origin, at their middle.
+        Assert.True(hull.sharedMesh!.vertices.All(v => v.Length() < 2f));
 
         holder.transform.position = new Vector3(0f, 3f, 0f);
-        Near(holder.transform.TransformPoint(B), Container(decomp).TransformPoint(corners[1]));
+        Near(holder.transform.TransformPoint(B), WorldCorners(hull)[1]);
     }
 
     [Fact]
@@ -241,7 +247,7 @@ public sealed class ConvexPieceTests : IDisposable
         var decomp = new GameObject("Bare").AddComponent<ExactConvexDecomp>();
         decomp.RecalculateColliders();
         Assert.Contains("MeshFilter Required", _log.Capture.Errors);
-        Assert.Empty(decomp.convexColliders!.GetComponents<MeshCollider>());
+        Assert.Empty(Hulls(decomp));
     }
 
     [Fact]
@@ -263,6 +269,21 @@ public sealed class ConvexPieceTests : IDisposable
         decomp.OnValidate();
         Assert.NotSame(second, decomp.convexColliders);
         Assert.Equal(ColliderType.Tetrahedron, decomp.ogCT);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(100f)]
+    public void Thin_pieces_far_from_the_world_origin_still_collide(float distance)
+    {
+        // Eight units long and a thousandth thick: as hull points a hundred units out, too thin to keep a volume.
+        var holder = new GameObject("Holder");
+        holder.transform.position = new Vector3(distance, distance * 0.7f, distance * 0.3f);
+        Decomposed(Triangle(Vector3.Zero, new Vector3(0f, 0f, 1f), new Vector3(8f, 0f, 0f)), null, holder);
+        var above = holder.transform.position + new Vector3(0.5f, 5f, 0.3f);
+        Assert.True(Physics.Raycast(above, -Vector3.UnitY, out var hit));
+        Assert.Equal(holder.transform.position.Y, hit.point.Y, 2);
+        Assert.Empty(_log.Capture.Errors);
     }
 
     [Fact]

@@ -79,14 +79,14 @@ public sealed class ModelColliderTests : VoxelModelTestBase
         Assert.Empty(LiveBoxes(model));
         var first = decomp.convexColliders!;
         Assert.Same(MeshObject(model).transform, first.transform.parent);
-        Assert.Equal(MeshOf(model).triangles.Length / 3, first.GetComponents<MeshCollider>().Length);
+        Assert.Equal(MeshOf(model).triangles.Length / 3, first.GetComponentsInChildren<MeshCollider>().Length);
         Assert.Equal(physics, model.activeRb);
 
         Clear(model, 0);
         model.BeginRebuild(false);
         Frames();
         Assert.False(first.IsAlive);
-        Assert.Equal(MeshOf(model).triangles.Length / 3, decomp.convexColliders!.GetComponents<MeshCollider>().Length);
+        Assert.Equal(MeshOf(model).triangles.Length / 3, decomp.convexColliders!.GetComponentsInChildren<MeshCollider>().Length);
         Assert.DoesNotContain(Warnings, w => w.Contains("not supported"));
         Assert.Empty(Errors);
     }

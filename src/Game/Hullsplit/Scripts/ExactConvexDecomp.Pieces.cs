@@ -14,11 +14,11 @@ public sealed partial class ExactConvexDecomp
         switch (colliderType)
         {
             case ColliderType.Prism:
-                if (centered) TriangularPrismCentered(a, b, c);
-                else TriangularPrism(a, b, c);
+                if (centered) TriangularPrismCentered(a, b, c, triangleIndex);
+                else TriangularPrism(a, b, c, triangleIndex);
                 break;
             case ColliderType.Tetrahedron:
-                Tetrahedron(a, b, c);
+                Tetrahedron(a, b, c, triangleIndex);
                 break;
             case ColliderType.BoxOBB:
                 OrientedBoxCollider(a, b, c, triangleIndex);
@@ -29,22 +29,34 @@ public sealed partial class ExactConvexDecomp
         }
     }
 
-    void TriangularPrism(Vector3 a, Vector3 b, Vector3 c) =>
-        AddConvexPiece(PrismCorners(a, b, c, magnitude), PrismTriangles);
+    void TriangularPrism(Vector3 a, Vector3 b, Vector3 c, int triangleIndex) =>
+        AddConvexPiece(PrismCorners(a, b, c, magnitude), PrismTriangles, triangleIndex);
 
-    void TriangularPrismCentered(Vector3 a, Vector3 b, Vector3 c) =>
-        AddConvexPiece(CenteredPrismCorners(a, b, c, magnitude), PrismTriangles);
+    void TriangularPrismCentered(Vector3 a, Vector3 b, Vector3 c, int triangleIndex) =>
+        AddConvexPiece(CenteredPrismCorners(a, b, c, magnitude), PrismTriangles, triangleIndex);
 
-    void Tetrahedron(Vector3 a, Vector3 b, Vector3 c) =>
-        AddConvexPiece(TetrahedronCorners(a, b, c, magnitude), TetrahedronTriangles);
+    void Tetrahedron(Vector3 a, Vector3 b, Vector3 c, int triangleIndex) =>
+        AddConvexPiece(TetrahedronCorners(a, b, c, magnitude), TetrahedronTriangles, triangleIndex);
 
-    /// <summary>A convex mesh collider on the container; the collider is the hull of the corners.</summary>
-    void AddConvexPiece(Vector3[] corners, int[] indexList)
+    /// <summary>
+    /// A convex mesh collider, the hull of the corners, on its own object "p" + index at the corners' middle.
+    /// Hull points far from their collider's origin lose too much precision for a piece this thin, so the
+    /// corners are kept relative to the piece; one object per piece also keeps adding them cheap.
+    /// </summary>
+    void AddConvexPiece(Vector3[] corners, int[] indexList, int triangleIndex)
     {
+        var middle = Vector3.Zero;
+        foreach (var corner in corners) middle += corner;
+        middle /= corners.Length;
+        for (int i = 0; i < corners.Length; i++) corners[i] -= middle;
+
         var mesh = new Mesh { name = "Convex Piece", vertices = corners, triangles = indexList };
         mesh.RecalculateBounds();
         convexColliders!.GetComponent<PieceMeshes>()!.Keep(mesh);
-        var collider = convexColliders.AddComponent<MeshCollider>();
+        var piece = new GameObject("p" + triangleIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        piece.transform.position = middle;
+        piece.transform.SetParent(convexColliders.transform, true);
+        var collider = piece.AddComponent<MeshCollider>();
         collider.convex = true;
         collider.sharedMesh = mesh;
     }

@@ -5,7 +5,8 @@ namespace Pellmoor.Hullsplit;
 
 /// <summary>
 /// Gives a triangle mesh, concave or not, a collision shape of small convex pieces, one per triangle: a thin
-/// prism, a tetrahedron, an oriented box or an axis-aligned box. The pieces live under one container,
+/// prism, a tetrahedron, an oriented box or an axis-aligned box, each on its own object ("p", "g" or "t"
+/// followed by the triangle's index). The pieces live under one container,
 /// "Convex Colliders", under the target; while they exist the mesh colliders found at initialisation are
 /// switched off. Every build starts from scratch.
 /// </summary>
@@ -44,8 +45,9 @@ public sealed partial class ExactConvexDecomp : Component
         // A model that has no mesh yet decomposes to nothing until its first rebuild.
         vertices = mesh is { IsDisposed: false } ? (Vector3[])mesh.vertices.Clone() : Array.Empty<Vector3>();
         triangles = mesh is { IsDisposed: false } ? (int[])mesh.triangles.Clone() : Array.Empty<int>();
+        // Pieces of a container that is still on its way out are not the object's own colliders.
         unwantedColliders = gameObject.GetComponentsInChildren<MeshCollider>()
-            .Where(c => convexColliders is null || !c.transform.IsChildOf(convexColliders.transform))
+            .Where(c => c.GetComponentInParent<PieceMeshes>() is null)
             .ToArray();
         RecordSettings();
     }
