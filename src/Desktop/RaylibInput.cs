@@ -32,6 +32,7 @@ static class RaylibInput
         }
         // The keypad Enter counts as Enter.
         if (RL.Raylib.IsKeyDown(RL.KeyboardKey.KpEnter)) keys.Add(KeyCode.Enter);
+        var motion = RL.Raylib.GetMouseDelta();
         return new InputSnapshot
         {
             mousePosition = RaylibFrame.FromRaylibScreen(RL.Raylib.GetMousePosition(), RL.Raylib.GetScreenHeight()),
@@ -40,6 +41,30 @@ static class RaylibInput
             mouse2 = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Middle),
             scrollDelta = RL.Raylib.GetMouseWheelMoveV(),
             keysDown = keys,
+            // Raylib's y runs down the screen; the engine's runs up.
+            mouseMotion = new System.Numerics.Vector2(motion.X, -motion.Y),
         };
+    }
+
+    static CursorLockMode _appliedLock;
+    static bool _appliedVisible = true;
+
+    /// <summary>Carries the engine's cursor lock and visibility to the window when they change.</summary>
+    public static void ApplyCursor()
+    {
+        if (Cursor.lockState != _appliedLock)
+        {
+            // Confined has no Raylib counterpart; it leaves the cursor free.
+            if (Cursor.lockState == CursorLockMode.Locked) RL.Raylib.DisableCursor();
+            else RL.Raylib.EnableCursor();
+            _appliedLock = Cursor.lockState;
+            _appliedVisible = Cursor.lockState != CursorLockMode.Locked;
+        }
+        if (Cursor.lockState != CursorLockMode.Locked && Cursor.visible != _appliedVisible)
+        {
+            if (Cursor.visible) RL.Raylib.ShowCursor();
+            else RL.Raylib.HideCursor();
+            _appliedVisible = Cursor.visible;
+        }
     }
 }

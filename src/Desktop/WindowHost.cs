@@ -44,6 +44,8 @@ public static class WindowHost
         var settings = new FramePacing();
         var clock = new FrameClock(FirstFrameDelta);
         int exitCode = 0;
+        using var sound = RaylibAudioBackend.TryOpen();
+        if (sound != null) AudioMixer.UseBackend(sound);
         using (var backend = new RaylibBackend())
         {
             Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
@@ -53,6 +55,7 @@ public static class WindowHost
                 if (RL.Raylib.WindowShouldClose() || Application.quitRequested || stop.Requested) break;
                 settings.Apply();
                 Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+                RaylibInput.ApplyCursor();
                 Input.Feed(RaylibInput.Read());
                 World.SetFocus(RL.Raylib.IsWindowFocused());
                 World.Tick(clock.NextDelta());

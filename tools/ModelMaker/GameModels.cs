@@ -18,6 +18,7 @@ public static class GameModels
         yield return Barrel();
         yield return TankHull();
         yield return TankTurret();
+        yield return TargetModel.Target();
     }
 
     static Color Rgb(int r, int g, int b) => new(r, g, b, 255);

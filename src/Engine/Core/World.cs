@@ -263,6 +263,7 @@ public static class World
         Routines.Clear();
         Jobs.Reset();
         Time.Reset();
+        LocalClock.Reset();
         Application.Reset();
         SceneManager.Reset();
         Camera.ResetAll();

@@ -17,6 +17,8 @@ public struct InputSnapshot
     public bool mouse0, mouse1, mouse2;
     public Vector2 scrollDelta;
     public HashSet<KeyCode>? keysDown;
+    /// <summary>Mouse motion this frame in pixels, y up; when absent it is the change of position.</summary>
+    public Vector2? mouseMotion;
 }
 
 /// <summary>
@@ -50,7 +52,7 @@ public static class Input
         _before = _now;
         _now = snapshot;
         _now.keysDown = snapshot.keysDown == null ? null : new HashSet<KeyCode>(snapshot.keysDown);
-        _mouseDelta = HasDevice ? _now.mousePosition - _before.mousePosition : Vector2.Zero;
+        _mouseDelta = snapshot.mouseMotion ?? (HasDevice ? _now.mousePosition - _before.mousePosition : Vector2.Zero);
         HasDevice = true;
     }
 
@@ -64,10 +66,51 @@ public static class Input
 
     static HashSet<KeyCode> Keys(in InputSnapshot s) => s.keysDown ?? Empty;
 
+    /// <summary>Scale of the mouse axes: axis units per pixel of motion.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
+    /// <summary>
+    /// A named axis, unsmoothed: "Horizontal" (D or right arrow +1, A or left arrow −1), "Vertical" (W or up
+    /// arrow +1, S or down arrow −1), "Mouse X" and "Mouse Y" (this frame's motion, right and up positive)
+    /// and "Mouse ScrollWheel" (vertical wheel steps). Other names throw.
+    /// </summary>
+    public static float GetAxisRaw(string axisName) => axisName switch
+    {
+        "Horizontal" => KeyPair(KeyCode.D, KeyCode.RightArrow) - KeyPair(KeyCode.A, KeyCode.LeftArrow),
+        "Vertical" => KeyPair(KeyCode.W, KeyCode.UpArrow) - KeyPair(KeyCode.S, KeyCode.DownArrow),
+        "Mouse X" => _mouseDelta.X * MouseAxisPerPixel,
+        "Mouse Y" => _mouseDelta.Y * MouseAxisPerPixel,
+        "Mouse ScrollWheel" => _now.scrollDelta.Y,
+        _ => throw new ArgumentException($"Input axis '{axisName}' is not set up.", nameof(axisName)),
+    };
+
+    /// <summary>The same as <see cref="GetAxisRaw"/>: keys give whole steps, with no ramp.</summary>
+    public static float GetAxis(string axisName) => GetAxisRaw(axisName);
+
+    static float KeyPair(KeyCode a, KeyCode b) => GetKey(a) || GetKey(b) ? 1f : 0f;
+
     internal static void Reset()
     {
         _now = _before = default;
         _mouseDelta = Vector2.Zero;
         HasDevice = false;
+        Cursor.Reset();
+    }
+}
+
+public enum CursorLockMode { None, Locked, Confined }
+
+/// <summary>The mouse cursor's lock and visibility; the window host carries them to the system cursor.</summary>
+public static class Cursor
+{
+    /// <summary>Locked keeps the cursor in the window's centre, hidden, and reports only motion.</summary>
+    public static CursorLockMode lockState { get; set; }
+
+    public static bool visible { get; set; } = true;
+
+    internal static void Reset()
+    {
+        lockState = CursorLockMode.None;
+        visible = true;
     }
 }

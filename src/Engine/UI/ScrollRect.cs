@@ -57,6 +57,19 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void StopMovement() => velocity = Vector2.Zero;
 
+    /// <summary>
+    /// After the content changed size (items removed or added), stops any coasting and, for clamped
+    /// movement, moves the content back inside the viewport: a shorter strip scrolled past its new end
+    /// comes back to it, and one shorter than the view rests at its start.
+    /// </summary>
+    public void KeepContentInView()
+    {
+        StopMovement();
+        var before = content?.anchoredPosition;
+        Clamp();
+        if (content != null && content.anchoredPosition != before) onValueChanged.Invoke(normalizedPosition);
+    }
+
     /// <summary>The content's box in the viewport's local space, after laying the content out.</summary>
     public Rect ContentBoundsInView()
     {

@@ -7,7 +7,9 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
-        SceneManager.Register(First, new PlaceholderScene());
+        MenuScene.Register();
+        GiftTimerPreviewScene.Register();
+        BattleTutorialScene.Register();
         BattleLevelScene.Register();
         EndScreenPreviewScene.Register();
         UiDemoScene.Register();
@@ -17,6 +19,15 @@ public static class GameScenes
         FiringRangeScene.Register();
         AimRangeScene.Register();
         VoxelDestructionScene.Register();
+        VoxelCollisionSampleScene.Register();
+        BombSampleScene.Register();
+        WeaponSampleScene.Register();
+        InventorySampleScene.Register();
+        ControllerSampleScene.Register();
+        CameraSampleScene.Register();
+        SoundSampleScene.Register();
+        BoxGridPreviewScene.Register();
+        GaragePreviewScene.Register();
         ColliderPreviewScene.Register();
     }
 }

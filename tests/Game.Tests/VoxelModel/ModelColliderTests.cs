@@ -210,11 +210,4 @@ public sealed class ModelColliderTests : VoxelModelTestBase
         // A body needs a shape: its collider takes the mesh although colliders were not asked for.
         if (collider is not null) Assert.Same(MeshOf(model), collider.sharedMesh);
     }
-
-    [Fact]
-    public void Per_voxel_colliders_are_reported_as_not_supported_yet()
-    {
-        Built(Solid(2, 2, 2), m => m.addVoxelCollider = true);
-        Assert.Contains(Warnings, w => w.Contains("per-voxel colliders are not supported yet"));
-    }
 }

@@ -134,7 +134,7 @@ public sealed partial class VoxelObject
 
         if (createCollider || startWithPhysics) ModelColliders.Add(this, meshObject);
         if (addVoxelCollider)
-            Log.Warning($"'{name}': per-voxel colliders are not supported yet; the model gets none.");
+            meshObject.AddComponent<VoxelCollider>(c => { c.collisionScale = collisionScale; c.hostModel = this; });
 
         if (startWithPhysics)
         {
@@ -143,10 +143,23 @@ public sealed partial class VoxelObject
             AddModelBody(meshObject);
         }
         activeRb = startWithPhysics;
+        if (GetComponentInParent<VoxelMultyColliderManager>() is not null) HandOverToProxies(meshObject);
 
         StartRoutine(CreateVoxelMesh(meshFiler, true));
 
         if (isCanFall && !isFalledAlready && supportObject is not null) supportObject.OnFalled += SetFall;
+    }
+
+    /// <summary>Under a collider manager its proxies collide for the model: no mesh collider, a body that stays put.</summary>
+    void HandOverToProxies(GameObject meshObject)
+    {
+        var meshCollider = meshObject.GetComponent<MeshCollider>();
+        if (meshCollider is not null) meshCollider.enabled = false;
+        if (!activeRb) return;
+        var body = meshObject.GetComponent<Rigidbody>();
+        if (body is null) return;
+        body.isKinematic = true;
+        body.useGravity = false;
     }
 
     /// <summary>A rigid body with the model's own settings (start with physics, first destruction, collapse).</summary>

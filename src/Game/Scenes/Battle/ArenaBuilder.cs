@@ -26,8 +26,11 @@ public static class ArenaBuilder
         MaxStepHeight = NAV_STEP * BattleScale.Unit,
     };
 
-    /// <summary>Builds a layout already at scene scale (see <see cref="Scaled"/>).</summary>
-    public static NavMesh Build(ArenaLayout layout)
+    /// <summary>
+    /// Builds a layout already at scene scale (see <see cref="Scaled"/>). Tanks may drive on all of the
+    /// ground, or only on <paramref name="walkable"/> when one is given.
+    /// </summary>
+    public static NavMesh Build(ArenaLayout layout, NavWalkableArea? walkable = null)
     {
         BattleLayers.Name();
         var root = new GameObject(layout.Name);
@@ -40,7 +43,7 @@ public static class ArenaBuilder
             var footprint = AddPiece(root.transform, piece, meshes);
             if (piece.Blocks) obstacles.Add(footprint);
         }
-        var ground = NavWalkableArea.Rectangle(Vector3.Zero, layout.Size, layout.Size);
+        var ground = walkable ?? NavWalkableArea.Rectangle(Vector3.Zero, layout.Size, layout.Size);
         return NavMeshes.Bake(new[] { ground }, obstacles, NavSettings);
     }
 

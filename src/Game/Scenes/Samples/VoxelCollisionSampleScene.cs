@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine;
+using Rubblecraft;
+
+/// <summary>
+/// Per-voxel collision and the multi-collider manager. Left: a crate under a collider manager, whose
+/// pre-cut fragments each get a proxy box (shown as small blue markers) that turns once after half a
+/// second. Right: pebbles with per-voxel colliders rain on a crate, each breaking what it lands on and
+/// vanishing, and a barrel that carries its own per-voxel collider is dropped onto a third crate again and
+/// again. Not part of the game's flow; it has its own build index.
+/// </summary>
+public static class VoxelCollisionSampleScene
+{
+    public const int BuildIndex = 109;
+
+    public static void Register() => SceneManager.Register(BuildIndex, new DelegateScene("VoxelCollisionSample", Build));
+
+    static void Build()
+    {
+        SampleRig.FixedCamera(new Vector3(0f, 3.6f, -6.8f), new Vector3(0f, 0.6f, 0.6f), 50f);
+        SampleRig.Floor();
+        SampleRig.BurstPool();
+        SampleSounds.CreateManager();
+
+        // The manager's container takes the model's scale when the manager is created: set it first.
+        var holder = new GameObject("Managed Crate Holder");
+        holder.transform.position = new Vector3(-3.2f, 0f, 0.4f);
+        holder.transform.rotation = Rotation.Euler(0f, 20f, 0f);
+        var managed = SampleRig.Crate("Managed Crate", Vector3.Zero, parent: holder.transform);
+        managed.transform.localPosition = new Vector3(-0.6f, 0f, 0f);
+        managed.transform.localScale = new Vector3(SampleRig.VOXEL_SIZE);
+        var manager = holder.AddComponent<VoxelMultyColliderManager>();
+        holder.AddComponent<ProxyMarkers>().manager = manager;
+        // Hits knock the fragments out, and the proxies they leave behind come into view.
+        holder.AddComponent<ScriptedHits>().model = managed;
+
+        var rained = SampleRig.Crate("Pebble Crate", new Vector3(-0.6f, 0f, 0.4f), DestructionType.PassiveVoxelRemoval);
+        var dropper = new GameObject("Pebble Dropper");
+        dropper.transform.position = new Vector3(0f, 3.2f, -0.2f);
+        dropper.AddComponent<PebbleDropper>();
+
+        var rammed = SampleRig.Crate("Rammed Crate", new Vector3(2.6f, 0f, 0.4f), DestructionType.ActiveVoxelRemoval);
+        var barrel = new GameObject("Barrel");
+        barrel.transform.position = new Vector3(2.65f, 3f, 0.45f);
+        barrel.AddComponent<VoxelObject>(m =>
+        {
+            m.path = "Models/barrel.vox";
+            m.objectScale = 0.08f;
+            m.startWithPhysics = true;
+            m.addVoxelCollider = true;
+            m.collisionScale = 0.25f;
+            m.totalMass = 4f;
+        });
+        barrel.AddComponent<Redrop>().every = 3f;
+
+        new GameObject("Resets").AddComponent<PeriodicReset>(r =>
+        {
+            r.every = 7f;
+            r.models = new[] { rained, rammed };
+        });
+        new GameObject("Back").AddComponent<EscapeToMenu>();
+
+        var canvas = SampleRig.Canvas("Sample Canvas");
+        SampleRig.Help(canvas, "Per-voxel collision",
+            "Left: a collider manager gives each pre-cut fragment a proxy box (blue); hits knock fragments out, proxies stay.\n" +
+            "Middle: pebbles with per-voxel colliders break what they land on and vanish.\n" +
+            "Right: a barrel with its own per-voxel collider dents the crate below it, and stays. Esc: menu.");
+    }
+}
+
+/// <summary>Drops a pebble with a per-voxel collider at a random spot below it every so often.</summary>
+public sealed class PebbleDropper : Component
+{
+    public float every = 0.35f;
+    public float spread = 0.5f;
+    public float collisionScale = 0.12f;
+
+    float _next;
+
+    protected override void Update()
+    {
+        if (Time.time < _next) return;
+        _next = Time.time + every;
+        var offset = new Vector3(Rand.Range(-spread, spread), 0f, Rand.Range(-spread, spread));
+        SampleProps.Pebble(transform.position + offset, collisionScale);
+    }
+}
+
+/// <summary>Puts a physics-driven voxel model's body back up where it started, every few seconds.</summary>
+public sealed class Redrop : Component
+{
+    public float every = 3f;
+
+    Vector3 _start;
+    Quaternion _startRotation;
+    Transform? _body;
+    float _next;
+
+    protected override void Start() => _next = Time.time + every;
+
+    protected override void Update()
+    {
+        if (_body is null)
+        {
+            var rb = GetComponentInChildren<Rigidbody>();
+            if (rb is null) return;
+            _body = rb.transform;
+            _start = _body.position;
+            _startRotation = _body.rotation;
+        }
+        if (Time.time < _next) return;
+        _next = Time.time + every;
+        var body = _body.GetComponent<Rigidbody>()!;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        _body.SetPositionAndRotation(_start, _startRotation);
+    }
+}
+
+/// <summary>Shows each proxy box of a collider manager as a small blue cube, so its place and turn can be seen.</summary>
+public sealed class ProxyMarkers : Component
+{
+    public VoxelMultyColliderManager? manager;
+
+    static readonly Material Blue = new("Proxy Marker") { color = new Color(0.3f, 0.55f, 1f), useVertexColors = false, unlit = true };
+
+    readonly HashSet<Transform> _marked = new();
+
+    protected override void LateUpdate()
+    {
+        var container = manager?.CollidersContainer;
+        if (container is null) return;
+        foreach (var proxy in container.Children)
+        {
+            if (!_marked.Add(proxy)) continue;
+            var marker = new GameObject("Marker");
+            marker.transform.SetParent(proxy, false);
+            marker.transform.localScale = new Vector3(1.6f);
+            marker.AddComponent<MeshFilter>().mesh = Primitives.SharedCube;
+            marker.AddComponent<MeshRenderer>().sharedMaterial = Blue;
+        }
+    }
+}

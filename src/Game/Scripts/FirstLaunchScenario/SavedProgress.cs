@@ -1,0 +1,69 @@
+using Engine;
+
+/// <summary>
+/// Erasing all saved progress: every file of the game's directly inside its data folder, then every
+/// preference key. Nothing outside the data folder is ever touched: another folder is refused, and
+/// links and sub-folders inside it are left alone.
+/// </summary>
+public static class SavedProgress
+{
+    public const string NO_FOLDER_MESSAGE = "Directory does not exist.";
+    public const string REMOVED_MESSAGE = "All files in the directory removed.";
+
+    static StringComparison PathComparison =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    /// <summary>Deletes the files, then every preference key, and writes the emptied store at once.</summary>
+    public static void Erase()
+    {
+        RemoveFilesInDirectory(Storage.PersistentDataPath);
+        Preferences.DeleteAll();
+        Preferences.Save();
+    }
+
+    /// <summary>
+    /// Deletes every regular file directly inside <paramref name="directoryPath"/>, which must be the
+    /// game's data folder; sub-folders and what they hold stay. A file that can't be deleted is logged
+    /// and the rest still go.
+    /// </summary>
+    public static void RemoveFilesInDirectory(string directoryPath)
+    {
+        if (string.IsNullOrWhiteSpace(directoryPath) || !Storage.DirectoryExists(directoryPath))
+        {
+            Log.Info(NO_FOLDER_MESSAGE);
+            return;
+        }
+        if (!IsDataFolder(directoryPath))
+        {
+            Log.Error($"Refused to empty '{directoryPath}': only the game's own data folder is emptied.");
+            return;
+        }
+
+        bool allRemoved = true;
+        foreach (string file in Storage.ListFiles())
+        {
+            if (new FileInfo(file).LinkTarget != null)
+            {
+                // A link may lead anywhere; it isn't a save of the game's own.
+                Log.Warning($"Left '{Path.GetFileName(file)}' in the data folder: it is a link, not a saved file.");
+                continue;
+            }
+            try
+            {
+                allRemoved &= Storage.DeleteFile(file) || !File.Exists(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not delete '{file}': {e.Message}");
+                allRemoved = false;
+            }
+        }
+        if (allRemoved) Log.Info(REMOVED_MESSAGE);
+    }
+
+    static bool IsDataFolder(string directoryPath)
+    {
+        string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(directoryPath));
+        return string.Equals(folder, Storage.PersistentDataPath, PathComparison);
+    }
+}

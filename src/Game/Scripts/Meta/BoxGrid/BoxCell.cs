@@ -1,0 +1,60 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// One slot of the box grid. Its filled icon sits on a canvas of its own, raised above the other
+/// slots while the icon is dragged, and it never catches pointer rays, so the slot under the finger is
+/// always the front hit.
+/// </summary>
+public sealed class BoxCell : Component
+{
+    const int DRAG_SORTING_ORDER = 10;
+
+    Image _filledIcon = null!;
+    int _startSortingOrder = 1;
+    int _cellIndex;
+    BoxCellContainer? _currentBoxCellContainer;
+
+    public int CellIndex => _cellIndex;
+
+    public int BoxLevel => _currentBoxCellContainer?.BoxLevel ?? 0;
+
+    public bool IsFilled => BoxLevel > 0;
+
+    /// <summary>The icon that shows the slot's box.</summary>
+    public Image FilledIcon => _filledIcon;
+
+    Canvas? IconCanvas => _filledIcon.GetComponentInParent<Canvas>(true);
+
+    protected override void Awake()
+    {
+        var canvas = IconCanvas;
+        if (canvas != null) _startSortingOrder = canvas.sortingOrder;
+    }
+
+    public void UpdateCell(BoxCellContainer boxCellContainer, int cellIndex)
+    {
+        _currentBoxCellContainer = boxCellContainer;
+        _cellIndex = cellIndex;
+        _filledIcon.sprite = boxCellContainer.Sprite;
+    }
+
+    /// <summary>Lifts the icon above the grid and puts it at the pointer; the grid's canvas counts in screen pixels.</summary>
+    public void MoveIcon(Vector3 position)
+    {
+        SetIconSortingOrder(DRAG_SORTING_ORDER);
+        _filledIcon.transform.position = position;
+    }
+
+    public void MoveIconBack()
+    {
+        SetIconSortingOrder(_startSortingOrder);
+        _filledIcon.transform.position = transform.position;
+    }
+
+    void SetIconSortingOrder(int order)
+    {
+        var canvas = IconCanvas;
+        if (canvas != null) canvas.sortingOrder = order;
+    }
+}

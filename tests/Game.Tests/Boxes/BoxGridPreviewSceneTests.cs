@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.TestKit;
+using Xunit;
+
+namespace Game.Tests.Boxes;
+
+public sealed class BoxGridPreviewSceneTests : GameWorldTest
+{
+    public BoxGridPreviewSceneTests()
+    {
+        GameScenes.RegisterAll();
+        Rand.Seed(4);
+        SceneManager.LoadNow(BoxGridPreviewScene.BUILD_INDEX);
+        Idle();
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Storage.Reset();
+        try { Directory.Delete(BoxGridPreviewScene.ScratchFolder, recursive: true); } catch (IOException) { }
+        File.Delete(BoxGridPreviewScene.ScratchFolder + ".prefs.json");
+    }
+
+    static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(c.GetComponent<RectTransform>()!, null).center;
+
+    static void Tap(Vector2 at)
+    {
+        Frame(at, down: true);
+        Frame(at);
+    }
+
+    [Fact]
+    public void Boxes_merge_by_drag_and_a_tapped_box_spins_into_an_owned_part_on_a_scratch_folder_of_its_own()
+    {
+        var cells = GameObject.FindObjectsOfType<BoxCell>().OrderBy(c => c.CellIndex).ToArray();
+        var inventory = GameObject.FindObjectOfType<PlayerInventary>()!;
+        Assert.Equal(new[] { 1, 1, 2, 2, 4, 0 }, cells.Select(c => c.BoxLevel));
+        Assert.True(PathRules.SamePath(BoxGridPreviewScene.ScratchFolder, Storage.PersistentDataPath));
+
+        Frame(Centre(cells[0]), down: true);
+        for (int i = 1; i <= 5; i++) Frame(Vector2.Lerp(Centre(cells[0]), Centre(cells[1]), i / 5f), down: true);
+        Frame(Centre(cells[1]));
+        var popup = GameObject.FindObjectOfType<MergedView>(true)!;
+        Assert.True(popup.IsOpen);
+        Tap(Centre(GameObject.FindObjectsOfType<Button>().Single(b => b.name == "Claim Button" && b.GetComponentInParent<MergedView>() != null)));
+        Assert.Equal(new[] { 0, 2, 2, 2, 4, 0 }, inventory.BoxInventory.CurrentBoxes);
+
+        Tap(Centre(cells[4]));
+        var roulette = GameObject.FindObjectOfType<BoxRoulette>(true)!;
+        Assert.True(roulette.IsOpen);
+        Tap(Centre(GameObject.FindObjectsOfType<Button>().Single(b => b.name == "Spin Button")));
+        for (int i = 0; i < 160; i++) Idle();
+        int owned = inventory.ComponentsInventoryArray.Array.Sum(k => k.ComponentIndices.Count);
+        Tap(Centre(GameObject.FindObjectsOfType<Button>().Single(b => b.name == "Claim Button" && b.GetComponentInParent<BoxRoulette>() != null)));
+
+        Assert.False(roulette.IsOpen);
+        Assert.Equal(owned + 1, inventory.ComponentsInventoryArray.Array.Sum(k => k.ComponentIndices.Count));
+        Assert.Equal(new[] { 0, 2, 2, 2, 0, 0 }, inventory.BoxInventory.CurrentBoxes);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Leaving_the_preview_empties_its_scratch_folder()
+    {
+        var inventory = GameObject.FindObjectOfType<PlayerInventary>()!;
+        inventory.SetCellLevel(5, 3);
+        Assert.True(File.Exists(inventory.GetSavePath(PlayerInventary.BoxInventoryFileName)));
+
+        SceneManager.LoadNow(EndScreenPreviewScene.FIRST_BUILD_INDEX);
+
+        Assert.False(Directory.Exists(BoxGridPreviewScene.ScratchFolder));
+    }
+}

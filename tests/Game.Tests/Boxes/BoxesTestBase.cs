@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.TestKit;
+
+namespace Game.Tests.Boxes;
+
+/// <summary>
+/// The box grid, merge popup and roulette as the menu builds them, over a small catalogue, with a
+/// private data folder, an unscaled 1280 × 720 screen and helpers that drive the mouse frame by frame.
+/// </summary>
+public abstract class BoxesTestBase : GameWorldTest
+{
+    readonly string _root = Path.Combine(Path.GetTempPath(), "scrapfront-boxes-" + Guid.NewGuid().ToString("N"));
+    protected BoxCellsData Boxes = TestBoxes(6);
+    protected readonly TanksComponentsData Parts = TestParts();
+    protected PlayerInventary Inventory = null!;
+    protected TutorialStepsHandler Steps = null!;
+    protected BoxGridParts Grid = null!;
+    protected readonly List<string> Events = new();
+
+    protected BoxesTestBase()
+    {
+        Directory.CreateDirectory(_root);
+        Storage.Configure(Path.Combine(_root, "data"));
+        Rand.Seed(5);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Storage.Reset();
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    protected BoxRoulette Roulette => Grid.Roulette.Roulette;
+    protected MergedView Popup => Grid.Popup.View;
+    protected int[] Levels => Inventory.BoxInventory.CurrentBoxes;
+
+    /// <summary>A box catalogue of <paramref name="entries"/> levels (0 is the empty slot), each with its own picture and reward rows.</summary>
+    protected static BoxCellsData TestBoxes(int entries, params RewardBoxData[] rows) => new()
+    {
+        CellData = Enumerable.Range(0, entries).Select(level => new BoxCellData
+        {
+            Name = $"Box {level}",
+            Sprite = Sprite.Create(new Texture2D(1, 1, $"Box {level}")),
+            RewardData = level == 0 ? Array.Empty<RewardBoxData>() : rows.Length > 0 ? rows : DefaultRows(),
+        }).ToArray(),
+    };
+
+    static RewardBoxData[] DefaultRows() => new[]
+    {
+        new RewardBoxData { ComponentType = TankComponentsType.Wheels, ComponentIndex = 1, Weight = 50 },
+        new RewardBoxData { ComponentType = TankComponentsType.Weapon, ComponentIndex = 0, Weight = 30 },
+        new RewardBoxData { ComponentType = TankComponentsType.BaseTop, ComponentIndex = 2, Weight = 20 },
+    };
+
+    /// <summary>Two items of every kind, three turret tops, each with its own icon; rarity by index.</summary>
+    protected static TanksComponentsData TestParts()
+    {
+        ItemData[] Items(string kind, int count) => Enumerable.Range(0, count).Select(i => new ItemData
+        {
+            Name = $"{kind} {i}",
+            Icon = Sprite.Create(new Texture2D(1, 1, $"{kind} {i} Icon")),
+            RarityType = (RarityType)i,
+        }).ToArray();
+        return new TanksComponentsData
+        {
+            TankVehicleComponetsData = new[]
+            {
+                new TankVehicleComponentData { Name = "Wheels", ItemDatas = Items("Wheels", 2) },
+                new TankVehicleComponentData { Name = "Base", ItemDatas = Items("Base", 2) },
+                new TankVehicleComponentData { Name = "BaseTop", ItemDatas = Items("BaseTop", 3) },
+            },
+            WeaponsItemData = Items("Weapon", 2),
+            ColorByRarity = new ColorByRarity { Colors = new[] { Color.White, Color.Green, Color.Blue, Color.Red, Color.Yellow } },
+        };
+    }
+
+    /// <summary>Builds the grid with the given slot levels and tour step, records its events, and runs the first frame.</summary>
+    protected void BuildGrid(int[] levels, int step = 2, int itemCount = RouletteMenuPart.ITEM_COUNT)
+    {
+        var menu = new GameObject("Menu");
+        Inventory = menu.AddComponent<PlayerInventary>();
+        Inventory.BoxInventory.CurrentBoxes = levels;
+        Steps = menu.AddComponent<TutorialStepsHandler>();
+        Steps.CurrentStepValue = step;
+        var canvas = BoxesStyle.Canvas("Menu Canvas", 0);
+        var area = BoxGridPreviewScene.GridPanel(canvas.transform, Vector2.Zero);
+        var popups = BoxesStyle.Canvas("Popup Canvas", BoxGridPreviewScene.POPUP_SORTING_ORDER);
+        var roulette = UiBuild.Rect("Reward Roulette", popups.transform).Stretch();
+        var merge = UiBuild.Rect("Merge Popup", popups.transform).Stretch();
+        Grid = BoxGridMenuPart.Build(area, merge, roulette, Inventory, Steps, Boxes, Parts, itemCount);
+        var handler = Grid.Handler;
+        handler.OnClickOnBox += () => Events.Add("click");
+        handler.OnTapEnd += () => Events.Add("tap end");
+        handler.OnMergeBoxes += () => Events.Add("merge");
+        handler.OnOpenBox += () => Events.Add("open");
+        Inventory.OnBoxCellChanged += () => Events.Add("changed");
+        Idle();
+        Events.Clear();
+    }
+
+    /// <summary>The screen centre of a grid slot.</summary>
+    protected Vector2 Slot(int index) => RectTransformUtility.ScreenBounds(Grid.Cells[index].GetComponent<RectTransform>()!, null).center;
+
+    protected static void Hold(Vector2 at, float seconds)
+    {
+        for (int i = 0, frames = (int)MathF.Round(seconds / Dt); i < frames; i++) Frame(at, down: true);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over a few frames, and releases there.</summary>
+    protected static void Drag(Vector2 from, Vector2 to, int steps = 5)
+    {
+        Frame(from, down: true);
+        for (int i = 1; i <= steps; i++) Frame(Vector2.Lerp(from, to, i / (float)steps), down: true);
+        Frame(to);
+    }
+
+    protected static void RunFor(float seconds)
+    {
+        for (int i = 0, frames = (int)MathF.Ceiling(seconds / Dt); i < frames; i++) Idle();
+    }
+
+    /// <summary>Presses and releases on a button's centre.</summary>
+    protected static void Click(Button button)
+    {
+        var at = RectTransformUtility.ScreenBounds(button.GetComponent<RectTransform>()!, null).center;
+        Frame(at, down: true);
+        Frame(at);
+    }
+}
