@@ -28,5 +28,6 @@ public static class GameScenes
         SoundSampleScene.Register();
         BoxGridPreviewScene.Register();
         GaragePreviewScene.Register();
+        ColliderPreviewScene.Register();
     }
 }

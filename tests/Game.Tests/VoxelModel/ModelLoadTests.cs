@@ -264,9 +264,11 @@ public sealed class ModelLoadTests : VoxelModelTestBase
         Assert.Equal(Allocator.Persistent, sub.allocator);
         Assert.False(sub.scheduleParallel);
         Assert.Equal(50f, sub.percentageToFall);
+        // The first model's box strategy stays its own; the sub-model uses the plain collider.
         Assert.NotNull(sub.meshFiler!.GetComponent<MeshCollider>());
-        // Only the first model's box strategy is reported; the sub-model uses the plain collider by itself.
-        Assert.Single(Warnings, w => w.Contains("box colliders are not supported yet"));
+        Assert.Empty(sub.meshFiler.GetComponents<BoxCollider>());
+        Assert.NotEmpty(model.meshFiler!.GetComponents<BoxCollider>());
+        Assert.Null(model.meshFiler.GetComponent<MeshCollider>());
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed partial class VoxelObject
         if (replaced is not null && replaced != mesh) replaced.Dispose();
         ProcessPivot();
 
-        if (createCollider || startWithPhysics) ModelColliders.TakeMesh(filter.gameObject, mesh);
+        if (createCollider || startWithPhysics) ModelColliders.TakeMesh(this, filter.gameObject, mesh);
 
         if (debug)
             Log.Info(string.Format("Finished Building Mesh: verts {0}, triangles {1}, uvs {2}, color {3}",
@@ -115,7 +115,7 @@ public sealed partial class VoxelObject
 
         destructible = false;
         filter.mesh?.Clear();
-        if (createCollider || startWithPhysics) ModelColliders.Clear(filter.gameObject);
+        if (createCollider || startWithPhysics) ModelColliders.Clear(this, filter.gameObject);
         // Debris that waited for this rebuild stays hidden.
     }
 

@@ -162,6 +162,7 @@ public sealed partial class VoxelObject : Component
 
     internal bool pivotSet;
     internal bool activeRb;
+    internal Pellmoor.Hullsplit.ExactConvexDecomp? exactConvexDecomp;
     internal bool isFalledAlready;
     internal Rigidbody? rigidbodyFalled;
     internal bool _isAlreadyCollided;

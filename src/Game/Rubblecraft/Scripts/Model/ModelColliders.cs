@@ -1,4 +1,5 @@
 using Engine;
+using Pellmoor.Hullsplit;
 
 namespace Rubblecraft;
 
@@ -11,8 +12,9 @@ public enum ColliderStrategy
 }
 
 /// <summary>
-/// The colliders of a model's mesh object. The chosen strategy comes from the model's settings; only the
-/// plain mesh collider is built so far, and the other strategies fall back to it with a warning.
+/// The colliders of a model's mesh object by the strategy its settings choose: one mesh collider, convex
+/// pieces per triangle, or merged box colliders. They are set up before the first mesh exists, follow every
+/// rebuilt mesh and go when the model is fully destroyed.
 /// </summary>
 public static class ModelColliders
 {
@@ -21,35 +23,63 @@ public static class ModelColliders
         : model.useBoxMultipleColliders ? ColliderStrategy.BoxColliders
         : ColliderStrategy.MeshCollider;
 
-    /// <summary>Adds the collider before the mesh exists: fast mid-phase cooking only, convex when the model asks.</summary>
+    /// <summary>Sets up the chosen colliders before the mesh exists.</summary>
     public static void Add(VoxelObject model, GameObject meshObject)
     {
-        var chosen = Chosen(model);
-        if (chosen != ColliderStrategy.MeshCollider)
-            Log.Warning($"'{model.name}': {Describe(chosen)} are not supported yet; the model uses a plain mesh collider.");
-
-        var collider = meshObject.AddComponent<MeshCollider>();
-        collider.cookingOptions = MeshColliderCookingOptions.UseFastMidphase;
-        collider.convex = model.useConvexCollider;
+        var mesh = meshObject.GetComponent<MeshFilter>()?.mesh;
+        switch (Chosen(model))
+        {
+            case ColliderStrategy.ConvexDecomposition:
+                model.exactConvexDecomp = meshObject.AddComponent<ExactConvexDecomp>();
+                model.exactConvexDecomp.Initialize(mesh);
+                break;
+            case ColliderStrategy.BoxColliders:
+                // Without a mesh yet there is nothing to box; the first rebuild gives the boxes.
+                if (mesh is not null) VoxelCollisionGenerator.ReplaceToBoxes(meshObject.transform, mesh, BoxesOn(meshObject));
+                break;
+            default:
+                var collider = meshObject.AddComponent<MeshCollider>();
+                collider.cookingOptions = MeshColliderCookingOptions.UseFastMidphase;
+                collider.convex = model.useConvexCollider;
+                break;
+        }
     }
 
-    /// <summary>A rebuilt mesh becomes the collision mesh.</summary>
-    public static void TakeMesh(GameObject meshObject, Mesh mesh)
+    /// <summary>The colliders follow a rebuilt mesh.</summary>
+    public static void TakeMesh(VoxelObject model, GameObject meshObject, Mesh mesh)
     {
-        var collider = meshObject.GetComponent<MeshCollider>();
-        if (collider is not null) collider.sharedMesh = mesh;
+        switch (Chosen(model))
+        {
+            case ColliderStrategy.ConvexDecomposition:
+                model.exactConvexDecomp?.RecalculateColliders();
+                break;
+            case ColliderStrategy.BoxColliders:
+                VoxelCollisionGenerator.ReplaceToBoxes(meshObject.transform, mesh, BoxesOn(meshObject));
+                break;
+            default:
+                var collider = meshObject.GetComponent<MeshCollider>();
+                if (collider is not null) collider.sharedMesh = mesh;
+                break;
+        }
     }
 
     /// <summary>A fully destroyed model keeps no collision shape.</summary>
-    public static void Clear(GameObject meshObject)
+    public static void Clear(VoxelObject model, GameObject meshObject)
     {
-        var collider = meshObject.GetComponent<MeshCollider>();
-        if (collider is not null) collider.sharedMesh = null;
+        switch (Chosen(model))
+        {
+            case ColliderStrategy.ConvexDecomposition:
+                model.exactConvexDecomp?.RemoveColliders();
+                break;
+            case ColliderStrategy.BoxColliders:
+                VoxelCollisionGenerator.RemoveColliders(BoxesOn(meshObject));
+                break;
+            default:
+                var collider = meshObject.GetComponent<MeshCollider>();
+                if (collider is not null) collider.sharedMesh = null;
+                break;
+        }
     }
 
-    static string Describe(ColliderStrategy strategy) => strategy switch
-    {
-        ColliderStrategy.ConvexDecomposition => "convex decomposition colliders",
-        _ => "box colliders",
-    };
+    static BoxCollider[] BoxesOn(GameObject meshObject) => meshObject.GetComponentsInChildren<BoxCollider>();
 }
