@@ -7,8 +7,11 @@ namespace Game.Tests.Boxes;
 
 public sealed class BoxGridPreviewSceneTests : GameWorldTest
 {
+    readonly string _playerData = Path.Combine(Path.GetTempPath(), "scrapfront-preview-player-" + Guid.NewGuid().ToString("N"));
+
     public BoxGridPreviewSceneTests()
     {
+        Storage.Configure(_playerData);
         GameScenes.RegisterAll();
         Rand.Seed(4);
         SceneManager.LoadNow(BoxGridPreviewScene.BUILD_INDEX);
@@ -21,6 +24,8 @@ public sealed class BoxGridPreviewSceneTests : GameWorldTest
         Storage.Reset();
         try { Directory.Delete(BoxGridPreviewScene.ScratchFolder, recursive: true); } catch (IOException) { }
         File.Delete(BoxGridPreviewScene.ScratchFolder + ".prefs.json");
+        try { Directory.Delete(_playerData, recursive: true); } catch (IOException) { }
+        File.Delete(_playerData + ".prefs.json");
     }
 
     static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(c.GetComponent<RectTransform>()!, null).center;
@@ -71,5 +76,20 @@ public sealed class BoxGridPreviewSceneTests : GameWorldTest
         SceneManager.LoadNow(EndScreenPreviewScene.FIRST_BUILD_INDEX);
 
         Assert.False(Directory.Exists(BoxGridPreviewScene.ScratchFolder));
+        Assert.False(File.Exists(BoxGridPreviewScene.ScratchFolder + ".prefs.json"));
+    }
+
+    [Fact]
+    public void Leaving_the_preview_points_storage_back_at_the_players_data_folder()
+    {
+        Assert.True(PathRules.SamePath(BoxGridPreviewScene.ScratchFolder, Storage.PersistentDataPath));
+
+        SceneManager.LoadNow(EndScreenPreviewScene.FIRST_BUILD_INDEX);
+
+        Assert.True(PathRules.SamePath(_playerData, Storage.PersistentDataPath));
+        Assert.True(PathRules.SamePath(_playerData + ".prefs.json", Storage.PreferencesFilePath));
+        var inventory = new GameObject("Inventory").AddComponent<PlayerInventary>();
+        inventory.SetCellLevel(0, 2);
+        Assert.True(File.Exists(Path.Combine(_playerData, PlayerInventary.BoxInventoryFileName)));
     }
 }

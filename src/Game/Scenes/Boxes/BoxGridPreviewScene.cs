@@ -4,7 +4,7 @@ using Engine;
 /// <summary>
 /// A look at the box grid on its own (build index 105): a few boxes to merge by dragging and to open by
 /// tapping into the reward roulette, with the menu tour counted as done so taps open boxes. It plays
-/// on a scratch data folder of its own, emptied at every load, so it never touches the player's saved
+/// on a scratch data folder of its own, emptied at every load and removed when the preview goes, so it never touches the player's saved
 /// boxes, parts or tour progress.
 /// </summary>
 public static class BoxGridPreviewScene
@@ -20,12 +20,13 @@ public static class BoxGridPreviewScene
     public static void Register() => SceneManager.Register(BUILD_INDEX, new DelegateScene("Box Grid Preview", Build));
 
     /// <summary>Where the preview keeps its grid and parts while it runs; one per process, so two runs never share it.</summary>
-    public static string ScratchFolder => Path.Combine(Path.GetTempPath(), $"scrapfront-box-grid-preview-{Environment.ProcessId}");
+    public static string ScratchFolder => PreviewScratchStorage.FolderFor(SCRATCH_NAME);
+
+    const string SCRATCH_NAME = "box-grid-preview";
 
     static void Build()
     {
-        UseScratchStorage();
-        new GameObject("Scratch Folder").AddComponent<ScratchFolderCleaner>();
+        PreviewScratchStorage.Use(SCRATCH_NAME);
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.AddComponent<Camera>().backgroundColor = Backdrop;
 
@@ -61,36 +62,6 @@ public static class BoxGridPreviewScene
         var hint = BoxesStyle.Label("Hint", panel.transform, "Drag a box onto an equal one to merge, tap it to open", 17f, HudStyle.PanelEdge, TextAnchor.LowerCenter);
         hint.rectTransform.Stretch(0f, 14f, 0f, 0f);
         return UiBuild.Rect("Slots", panel.transform).Stretch(24f, 44f, 24f, 62f);
-    }
-
-    static void UseScratchStorage()
-    {
-        Storage.Configure(ScratchFolder);
-        EmptyScratchFolder();
-        Preferences.DeleteAll();
-    }
-
-    static void EmptyScratchFolder()
-    {
-        foreach (var file in Storage.ListFiles()) Storage.DeleteFile(file);
-    }
-
-    static bool IsScratchInUse() =>
-        string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(Storage.PersistentDataPath)), Path.GetFullPath(ScratchFolder), StringComparison.Ordinal);
-
-    /// <summary>Empties the scratch folder when the preview goes (another scene, or quitting), so it leaves no saves behind.</summary>
-    sealed class ScratchFolderCleaner : Component
-    {
-        protected override void OnDestroy() => CleanUp();
-
-        protected override void OnApplicationQuit() => CleanUp();
-
-        static void CleanUp()
-        {
-            if (!IsScratchInUse()) return;
-            EmptyScratchFolder();
-            if (Directory.Exists(ScratchFolder) && Directory.GetFileSystemEntries(ScratchFolder).Length == 0) Directory.Delete(ScratchFolder);
-        }
     }
 
     static void Header(Transform root)
