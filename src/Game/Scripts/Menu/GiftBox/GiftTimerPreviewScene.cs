@@ -5,12 +5,15 @@ using Engine;
 /// <summary>
 /// The gift box on its own (build index 107), with a 20 s wait instead of the menu's 300 s so the
 /// whole cycle shows: claim, the countdown, buying boxes while it runs, and the gift coming back. The
-/// six grid slots and the money are shown beside it.
+/// six grid slots and the money are shown beside it. It plays on scratch storage with some money to
+/// spend, so its free boxes, purchases and short wait never reach the player's saves.
 /// </summary>
 public sealed class GiftTimerPreviewScene : SceneDefinition
 {
     public const int BUILD_INDEX = 107;
     public const float PREVIEW_COOLDOWN = 20f;
+    public const int PREVIEW_MONEY = 2000;
+    public const string SCRATCH_NAME = "gift-timer-preview";
 
     public override string Name => "Gift Box Timer";
 
@@ -18,6 +21,8 @@ public sealed class GiftTimerPreviewScene : SceneDefinition
 
     public override void Build()
     {
+        PreviewScratchStorage.Use(SCRATCH_NAME);
+        Preferences.SetInt(EconomyHandler.CURRENT_MONEY, PREVIEW_MONEY);
         var catalogue = GameCatalogues.CreateTanksComponentsData();
         var boxes = GameCatalogues.CreateBoxCellsData();
         var inventory = InventoryMenuPart.Build(catalogue, BattleLevelScene.DefaultRecord());
