@@ -24,21 +24,9 @@ public static class ColliderPreviewScene
 
     static void Build()
     {
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.AddComponent<Camera>().fieldOfView = 45f;
-        camera.transform.position = new Vector3(0f, 4.8f, -5.4f);
-        camera.transform.LookAt(new Vector3(0f, 0.4f, 1.3f));
-
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().mesh = ShowcaseGround.Build(12, 1.25f);
-        ground.AddComponent<OwnedMesh>();
-        ground.AddComponent<MeshRenderer>();
-        var floor = ground.AddComponent<BoxCollider>();
-        floor.center = new Vector3(0f, -0.1f, 0f);
-        floor.size = new Vector3(15f, 0.2f, 15f);
-
-        new GameObject("Pools").AddComponent<ObjectPoolRegistry>(r =>
-            r.pools.Add(new ObjectPool(DestructionBurst.POOL_NAME, VoxelBurstTemplate.Template, 8)));
+        SampleRig.FixedCamera(new Vector3(0f, 4.8f, -5.4f), new Vector3(0f, 0.4f, 1.3f), 45f);
+        SampleRig.Floor(12, 1.25f);
+        SampleRig.BurstPool();
 
         Crate("Box Crate", -3.0f, box: true, hideMesh: false);
         Crate("Box Crate Wires", -1.55f, box: true, hideMesh: true);

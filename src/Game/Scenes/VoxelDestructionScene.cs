@@ -20,21 +20,9 @@ public static class VoxelDestructionScene
 
     static void Build()
     {
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.AddComponent<Camera>().fieldOfView = 45f;
-        camera.transform.position = new Vector3(0f, 2.6f, -6.4f);
-        camera.transform.LookAt(new Vector3(0f, 0.5f, 0f));
-
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().mesh = ShowcaseGround.Build(12, 1.25f);
-        ground.AddComponent<OwnedMesh>();
-        ground.AddComponent<MeshRenderer>();
-        var floor = ground.AddComponent<BoxCollider>();
-        floor.center = new Vector3(0f, -0.1f, 0f);
-        floor.size = new Vector3(15f, 0.2f, 15f);
-
-        new GameObject("Pools").AddComponent<ObjectPoolRegistry>(r =>
-            r.pools.Add(new ObjectPool(DestructionBurst.POOL_NAME, VoxelBurstTemplate.Template, 8)));
+        SampleRig.FixedCamera(new Vector3(0f, 2.6f, -6.4f), new Vector3(0f, 0.5f, 0f), 45f);
+        SampleRig.Floor(12, 1.25f);
+        SampleRig.BurstPool();
 
         var types = new (string Name, DestructionType Type, bool Job)[]
         {
