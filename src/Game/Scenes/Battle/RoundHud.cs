@@ -173,26 +173,6 @@ public static class RoundHud
     }
 
     /// <summary>A burst of gold sparks around the won box, drawn in the user interface.</summary>
-    static ParticleSystem BoxParticles(Transform parent)
-    {
-        var holder = UiBuild.Rect("Box Particles", parent).Place(new Vector2(0.3f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), new Vector2(0.5f, 0.5f));
-        var particles = holder.gameObject.AddComponent<ParticleSystem>(ps =>
-        {
-            ps.main.playOnAwake = false;
-            ps.main.loop = false;
-            ps.main.duration = 0.1f;
-            ps.main.startLifetime = new MinMaxCurve(0.6f, 1.1f);
-            ps.main.startSpeed = new MinMaxCurve(220f, 420f);
-            ps.main.startSize = new MinMaxCurve(10f, 20f);
-            ps.main.startColor = HudStyle.Accent;
-            ps.main.gravityModifier = 40f;
-            ps.main.maxParticles = 80;
-            ps.emission.rateOverTime = 0f;
-            ps.emission.SetBursts(new ParticleBurst(0f, 60));
-            ps.shape.shapeType = ParticleShapeType.Sphere;
-            ps.shape.radius = 30f;
-        });
-        holder.gameObject.AddComponent<UiParticleView>();
-        return particles;
-    }
+    static ParticleSystem BoxParticles(Transform parent) =>
+        UiSparks.Burst("Box Particles", parent, new Vector2(0.3f, 0.5f), Vector2.Zero, new MinMaxCurve(220f, 420f), new MinMaxCurve(10f, 20f));
 }

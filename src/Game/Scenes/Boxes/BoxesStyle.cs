@@ -31,26 +31,6 @@ public static class BoxesStyle
     }
 
     /// <summary>A burst of gold sparks drawn in the user interface, played on demand.</summary>
-    public static ParticleSystem Sparks(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var holder = UiBuild.Rect("Sparks", parent).Place(anchor, position, new Vector2(10f, 10f), new Vector2(0.5f, 0.5f));
-        var particles = holder.gameObject.AddComponent<ParticleSystem>(ps =>
-        {
-            ps.main.playOnAwake = false;
-            ps.main.loop = false;
-            ps.main.duration = 0.1f;
-            ps.main.startLifetime = new MinMaxCurve(0.6f, 1.1f);
-            ps.main.startSpeed = new MinMaxCurve(200f, 380f);
-            ps.main.startSize = new MinMaxCurve(9f, 18f);
-            ps.main.startColor = HudStyle.Accent;
-            ps.main.gravityModifier = 40f;
-            ps.main.maxParticles = 80;
-            ps.emission.rateOverTime = 0f;
-            ps.emission.SetBursts(new ParticleBurst(0f, 60));
-            ps.shape.shapeType = ParticleShapeType.Sphere;
-            ps.shape.radius = 30f;
-        });
-        holder.gameObject.AddComponent<UiParticleView>();
-        return particles;
-    }
+    public static ParticleSystem Sparks(Transform parent, Vector2 anchor, Vector2 position) =>
+        UiSparks.Burst("Sparks", parent, anchor, position, new MinMaxCurve(200f, 380f), new MinMaxCurve(9f, 18f));
 }
