@@ -10,7 +10,8 @@ public sealed class PlayerInventary : Component
     public const string ComponentsInventoryFileName = "ComponentsInventory.json";
     public const string COMPONENTS_LOAD_ERROR_PREFIX = "Error loading equipped data: ";
     public const string BOX_LOAD_ERROR_PREFIX = "Error loading box inventory: ";
-    const string END_LEVEL_REWARD_BOX = "EndLevelRewardBox";
+    /// <summary>The box level a battle or the battle tutorial hands to the menu; taken over when the menu is created.</summary>
+    public const string END_LEVEL_REWARD_BOX = "EndLevelRewardBox";
 
     /// <summary>Raised after a grid slot's level was written.</summary>
     public event Action? OnBoxCellChanged;

@@ -136,7 +136,7 @@ public sealed class EndScreenHandler : Component
     {
         if (_isContinued) return;
         _isContinued = true;
-        Preferences.SetInt("EndLevelRewardBox", _currentRewardLevel);
+        Preferences.SetInt(PlayerInventary.END_LEVEL_REWARD_BOX, _currentRewardLevel);
         _sceneLoader.LoadScene(SceneLoader.MENU_SCENE);
     }
 }

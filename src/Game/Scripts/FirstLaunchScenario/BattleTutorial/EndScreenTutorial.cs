@@ -8,7 +8,6 @@ using Engine;
 public sealed class EndScreenTutorial : Component
 {
     public const string PLAYER_PREFS_KEY = "First_launch";
-    const string REWARD_BOX_KEY = "EndLevelRewardBox";
     const float PANEL_DELAY = 1f;
 
     SceneLoader _sceneLoader = null!;
@@ -40,7 +39,7 @@ public sealed class EndScreenTutorial : Component
         if (_isContinued) return;
         _isContinued = true;
         Preferences.SetInt(PLAYER_PREFS_KEY, 1);
-        Preferences.SetInt(REWARD_BOX_KEY, _currentRewardLevel);
+        Preferences.SetInt(PlayerInventary.END_LEVEL_REWARD_BOX, _currentRewardLevel);
         // Written now: the menu that follows reads both, and a crash there must not replay the tutorial.
         Preferences.Save();
         _sceneLoader.LoadScene(SceneLoader.MENU_SCENE);
