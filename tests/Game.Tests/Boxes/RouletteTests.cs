@@ -211,4 +211,58 @@ public sealed class RouletteTests : BoxesTestBase
         Assert.False(Roulette.IsSpinning);
         Assert.True(Ui.Spin.gameObject.activeSelf);
     }
+
+    /// <summary>Quitting with a tapped box in the roulette: seconds of spin run before the quit (null: never spun).</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData(1f)]
+    public void Quitting_before_a_spin_ends_puts_the_opened_box_back_into_the_grid(float? spunFor)
+    {
+        BuildGrid(new[] { 0, 0, 3, 0, 0, 0 });
+        Frame(Slot(2), down: true);
+        Frame(Slot(2));
+        Assert.True(Roulette.IsOpen);
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, Levels);
+        if (spunFor is float seconds)
+        {
+            Roulette.Spin();
+            RunFor(seconds);
+        }
+
+        World.Quit();
+
+        Assert.Equal(new[] { 3, 0, 0, 0, 0, 0 }, Levels);
+        Assert.Contains("[3,0,0,0,0,0]", File.ReadAllText(Inventory.GetSavePath(PlayerInventary.BoxInventoryFileName)));
+        Assert.All(Inventory.ComponentsInventoryArray.Array, kind => Assert.Empty(kind.ComponentIndices));
+    }
+
+    [Fact]
+    public void Quitting_after_a_spin_ends_claims_the_reward()
+    {
+        BuildGrid(new[] { 0, 0, 3, 0, 0, 0 });
+        Frame(Slot(2), down: true);
+        Frame(Slot(2));
+        Roulette.Spin();
+        RunFor(3.1f);
+        var winner = Roulette.Items[Roulette.CurrentReward];
+
+        World.Quit();
+
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, Levels);
+        Assert.Single(Inventory.ComponentsInventoryArray.Array[winner.TankComponentsTypeIndex].ComponentIndices);
+        Assert.False(Roulette.IsOpen);
+    }
+
+    [Fact]
+    public void Quitting_after_the_roulette_was_closed_gives_nothing_back()
+    {
+        BuildGrid(new[] { 0, 0, 3, 0, 0, 0 });
+        Frame(Slot(2), down: true);
+        Frame(Slot(2));
+        Roulette.CloseRoulette();
+
+        World.Quit();
+
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, Levels);
+    }
 }

@@ -4,7 +4,7 @@ using Engine;
 /// The reward roulette: a strip of part icons drawn from a box level's weighted reward table. Spin
 /// scrolls the strip for three seconds to a random stop; the item under the marker is the reward, and
 /// claim adds it to the owned parts. The box's slot is emptied when it is opened, so closing without a
-/// claim gives nothing.
+/// claim gives nothing; quitting the game while a box is open keeps it, though (see <see cref="OnApplicationQuit"/>).
 /// </summary>
 public sealed class BoxRoulette : Component
 {
@@ -26,6 +26,10 @@ public sealed class BoxRoulette : Component
     // A spin's result may be claimed once; a new opening or spin takes it away.
     bool _isRewardReady;
 
+    // The level of the box opened here and not yet claimed or closed.
+    int _openBoxLevel;
+    bool _isBoxOpen;
+
     /// <summary>The strip's items in strip order (empty until the first fill).</summary>
     public IReadOnlyList<ItemReward> Items => _itemReward ?? Array.Empty<ItemReward>();
 
@@ -42,6 +46,8 @@ public sealed class BoxRoulette : Component
         // A spin left running behind a close would otherwise land on this box's fresh strip by itself.
         if (IsSpinning) _tween!.Kill();
         _isRewardReady = false;
+        _openBoxLevel = boxIndex;
+        _isBoxOpen = true;
         _rouletteCanvas.gameObject.SetActive(true);
         _spinButton.SetActive(true);
         _claimButton.SetActive(false);
@@ -109,6 +115,7 @@ public sealed class BoxRoulette : Component
     public void OnClickClaimReward()
     {
         _rouletteCanvas.gameObject.SetActive(false);
+        _isBoxOpen = false;
         if (!_isRewardReady) return;
         _isRewardReady = false;
         var item = _itemReward![_currentReward];
@@ -121,12 +128,35 @@ public sealed class BoxRoulette : Component
     }
 
     /// <summary>Hides the roulette; a spin still running completes unseen.</summary>
-    public void CloseRoulette() => _rouletteCanvas.gameObject.SetActive(false);
+    public void CloseRoulette()
+    {
+        _isBoxOpen = false;
+        _rouletteCanvas.gameObject.SetActive(false);
+    }
 
     void InitializeItems() => _itemReward ??= GetComponentsInChildren<ItemReward>();
 
     protected override void OnDestroy()
     {
         if (IsSpinning) _tween!.Kill();
+    }
+
+    /// <summary>
+    /// Quitting with a box open would lose it, since its slot is already empty: a spun reward is
+    /// claimed, and a box not yet spun (or still spinning) goes back into the grid.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (!_isBoxOpen) return;
+        if (_isRewardReady)
+        {
+            OnClickClaimReward();
+            return;
+        }
+        _isBoxOpen = false;
+        // A level without a reward table never came from a real box.
+        if (!Alive(_playerInventary) || _openBoxLevel < 1 || _openBoxLevel >= _boxCellsData.CellData.Length) return;
+        if (!_playerInventary.TryAddBox(_openBoxLevel))
+            Log.Warning($"The box of level {_openBoxLevel} open in the roulette at quitting found no empty slot and is lost.");
     }
 }
