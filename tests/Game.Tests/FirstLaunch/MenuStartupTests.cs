@@ -81,10 +81,12 @@ public sealed class MenuStartupTests : BattleSceneTestBase
         StartTheGame(1, 3);
 
         SceneManager.LoadNow(MenuScene.BUILD_INDEX);
+        // Taken before the first frame: the start-up check sends this menu away in it.
+        var menu = MenuScene.Current!;
         World.Tick(Dt);
 
-        Assert.Equal(new int[BoxInventory.SLOT_COUNT], MenuScene.Current!.Inventary.BoxInventory.CurrentBoxes);
-        Assert.Equal(InventoryMenuPart.FIRST_START_MONEY, MenuScene.Current.Economy.CurrentMoney);
+        Assert.Equal(new int[BoxInventory.SLOT_COUNT], menu.Inventary.BoxInventory.CurrentBoxes);
+        Assert.Equal(InventoryMenuPart.FIRST_START_MONEY, menu.Economy.CurrentMoney);
         Idle(2);
         Assert.Equal(BattleTutorialScene.BUILD_INDEX, SceneManager.ActiveBuildIndex);
     }

@@ -44,6 +44,19 @@ public sealed class MenuSceneTests : GameWorldTest
     static bool[] Shown(MenuSceneParts parts) => parts.Screens.Select(s => s.gameObject.activeSelf).ToArray();
 
     [Fact]
+    public void The_menus_parts_are_forgotten_when_another_scene_loads_and_at_a_world_reset()
+    {
+        Assert.NotNull(Load());
+
+        SceneManager.LoadNow(EndScreenPreviewScene.FIRST_BUILD_INDEX);
+        Assert.Null(MenuScene.Current);
+
+        Load();
+        World.Reset();
+        Assert.Null(MenuScene.Current);
+    }
+
+    [Fact]
     public void The_first_scene_is_the_menu_showing_its_home_screen_through_the_home_camera()
     {
         var parts = Load();

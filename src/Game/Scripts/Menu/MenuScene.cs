@@ -13,7 +13,13 @@ public sealed class MenuScene : SceneDefinition
 
     public override string Name => "Menu";
 
-    /// <summary>The parts of the menu built last; for tests and tools.</summary>
+    static MenuScene()
+    {
+        World.SceneUnloaded += static () => Current = null;
+        World.Resetting += static () => Current = null;
+    }
+
+    /// <summary>The parts of the menu while it is the scene; for tests and tools.</summary>
     public static MenuSceneParts? Current { get; private set; }
 
     public static void Register() => SceneManager.Register(BUILD_INDEX, new MenuScene());
