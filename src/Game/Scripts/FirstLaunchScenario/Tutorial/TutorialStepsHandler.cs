@@ -8,7 +8,8 @@ using Engine;
 /// </summary>
 public partial class TutorialStepsHandler
 {
-    public const string ANALYTICS_EVENT = "tutorial_step";
+    /// <summary>The same event the battle tutorial reports its steps under.</summary>
+    public const string ANALYTICS_EVENT = TutorialStepEvents.EVENT_NAME;
 
     /// <summary>The battle tutorial reports "step1" and "step2"; the tour's numbers run on from there.</summary>
     public const int FIRST_ANALYTICS_STEP_NUMBER = 3;
