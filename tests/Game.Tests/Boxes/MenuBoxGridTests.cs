@@ -22,6 +22,7 @@ public sealed class MenuBoxGridTests : GameWorldTest
         base.Dispose();
         Storage.Reset();
         try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        File.Delete(_dataDir + ".prefs.json");
     }
 
     static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(c.GetComponent<RectTransform>()!, null).center;

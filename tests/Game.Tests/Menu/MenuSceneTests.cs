@@ -22,6 +22,7 @@ public sealed class MenuSceneTests : GameWorldTest
     {
         base.Dispose();
         try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        File.Delete(_dataDir + ".prefs.json");
     }
 
     static MenuSceneParts Load()
