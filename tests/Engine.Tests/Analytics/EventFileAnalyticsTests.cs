@@ -1,26 +1,18 @@
 using System.Text.Json;
 using Engine;
 using Engine.Tests.StorageLayer;
+using Engine.Tests.Core;
 using Xunit;
 
 namespace Engine.Tests.Analytics;
 
-public sealed class EventFileAnalyticsTests : IDisposable
+public sealed class EventFileAnalyticsTests : EngineTestBase
 {
     readonly StorageSandbox _sandbox = new();
-    readonly LogCapture _log;
 
-    public EventFileAnalyticsTests()
+    public override void Dispose()
     {
-        World.Reset();
-        Log.WriteToConsole = false;
-        _log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        World.Reset();
+        base.Dispose();
         _sandbox.Dispose();
     }
 
@@ -50,7 +42,7 @@ public sealed class EventFileAnalyticsTests : IDisposable
         Assert.Equal(
             new[] { ("tutorial_step", "step1", "move"), ("tutorial_step", "step2", "shoot_all_targets"), ("tutorial_step", "3", "claim \"gift\"\n") },
             Lines().Select(Parse));
-        Assert.Empty(_log.Entries);
+        Assert.Empty(log.Entries);
     }
 
     [Fact]
@@ -62,7 +54,7 @@ public sealed class EventFileAnalyticsTests : IDisposable
         _ = EventFileAnalytics.DefaultInstance;
 
         Assert.Equal(EventFileAnalytics.MAX_HELD_EVENTS, Lines().Length);
-        Assert.Contains("5 events", Assert.Single(_log.Warnings));
+        Assert.Contains("5 events", Assert.Single(log.Warnings));
     }
 
     [Fact]
@@ -103,8 +95,8 @@ public sealed class EventFileAnalyticsTests : IDisposable
         EventFileAnalytics.LogEvent("e", "p", "1");
         EventFileAnalytics.LogEvent("e", "p", "2");
 
-        Assert.Single(_log.Warnings);
-        Assert.Empty(_log.Errors);
+        Assert.Single(log.Warnings);
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

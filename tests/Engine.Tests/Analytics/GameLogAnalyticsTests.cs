@@ -1,25 +1,11 @@
 using Engine;
+using Engine.Tests.Core;
 using Xunit;
 
 namespace Engine.Tests.Analytics;
 
-public sealed class GameLogAnalyticsTests : IDisposable
+public sealed class GameLogAnalyticsTests : EngineTestBase
 {
-    readonly LogCapture _log;
-
-    public GameLogAnalyticsTests()
-    {
-        World.Reset();
-        Log.WriteToConsole = false;
-        _log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        World.Reset();
-    }
-
     [Fact]
     public void A_switched_on_service_logs_one_line_per_event_with_its_parameters()
     {
@@ -28,7 +14,7 @@ public sealed class GameLogAnalyticsTests : IDisposable
         GameLogAnalytics.SharedInstance.ReportEvent("tutorial_step", new Dictionary<string, object?> { ["5"] = "open_box" });
         GameLogAnalytics.SharedInstance.ReportEvent("level", new Dictionary<string, object?> { ["index"] = 1.5f, ["none"] = null });
 
-        Assert.Equal(new[] { "[stats] tutorial_step 5=open_box", "[stats] level index=1.5 none=" }, _log.Infos);
+        Assert.Equal(new[] { "[stats] tutorial_step 5=open_box", "[stats] level index=1.5 none=" }, log.Infos);
     }
 
     [Fact]
@@ -39,6 +25,6 @@ public sealed class GameLogAnalyticsTests : IDisposable
         World.Reset();
         GameLogAnalytics.SharedInstance.ReportEvent("tutorial_step", new Dictionary<string, object?> { ["step1"] = "move" });
 
-        Assert.Empty(_log.Entries);
+        Assert.Empty(log.Entries);
     }
 }

@@ -3,23 +3,8 @@ using Xunit;
 
 namespace Engine.Tests.Core;
 
-public sealed class MainThreadTests : IDisposable
+public sealed class MainThreadTests : EngineTestBase
 {
-    readonly LogCapture _log;
-
-    public MainThreadTests()
-    {
-        World.Reset();
-        Log.WriteToConsole = false;
-        _log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        World.Reset();
-    }
-
     [Fact]
     public async Task Work_posted_from_a_worker_runs_on_the_main_thread_at_the_next_frame_in_order()
     {
@@ -84,7 +69,7 @@ public sealed class MainThreadTests : IDisposable
         World.Tick(0.02f);
 
         Assert.True(after);
-        Assert.Contains(_log.Errors, e => e.Contains("boom"));
+        Assert.Contains(log.Errors, e => e.Contains("boom"));
     }
 
     [Fact]
