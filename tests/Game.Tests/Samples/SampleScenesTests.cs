@@ -178,4 +178,16 @@ public sealed class SampleScenesTests : SampleSceneTestBase
         var played = Sound.Calls.Where(c => c.Kind == AudioCallKind.Play).Select(c => c.Clip).Distinct();
         Assert.Equal(new[] { SampleSounds.EXPLOSION, SampleSounds.SWING, SampleSounds.THUD, SampleSounds.BLIP, SampleSounds.CHIME }, played.ToArray());
     }
+
+    [Fact]
+    public void Effects_muted_on_the_sound_board_are_heard_again_in_the_next_sample()
+    {
+        Load(SoundSampleScene.BuildIndex);
+        Hold(1, Keys(KeyCode.R));
+        Assert.True(SampleSounds.Effects.mute);
+
+        Load(WeaponSampleScene.BuildIndex);
+
+        Assert.False(SampleSounds.Effects.mute);
+    }
 }

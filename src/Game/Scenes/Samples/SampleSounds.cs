@@ -23,9 +23,20 @@ public static class SampleSounds
 
     public static IReadOnlyDictionary<string, AudioClip> Clips => _clips ??= Synthesise();
 
-    /// <summary>The sample sound manager: a new one, which removes itself when one lives already.</summary>
-    public static SoundManager CreateManager() =>
-        new GameObject("Sound Manager").AddComponent<SoundManager>(m => m.sounds = Entries());
+    static SampleSounds()
+    {
+        World.Resetting += () => Effects.mute = false;
+    }
+
+    /// <summary>
+    /// The sample sound manager: a new one, which removes itself when one lives already. Every sample
+    /// starts audible, whatever the sound board's mute was left at in an earlier scene.
+    /// </summary>
+    public static SoundManager CreateManager()
+    {
+        Effects.mute = false;
+        return new GameObject("Sound Manager").AddComponent<SoundManager>(m => m.sounds = Entries());
+    }
 
     public static Sound[] Entries() => new[]
     {

@@ -22,7 +22,6 @@ public static class SoundSampleScene
         camera.gameObject.AddComponent<AudioListener>();
         SampleRig.Floor();
         SampleSounds.CreateManager();
-        SampleSounds.Effects.mute = false;
 
         var left = Emitter("Left Speaker", new Vector3(-3f, 0f, 0f), Left);
         var right = Emitter("Right Speaker", new Vector3(3f, 0f, 0f), Right);
