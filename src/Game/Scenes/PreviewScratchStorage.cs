@@ -3,15 +3,25 @@ using Engine;
 /// <summary>
 /// A throw-away data folder and preference file for a preview scene, so playing with it never touches
 /// the player's saves. The folder starts empty; when the preview goes (another scene, or quitting) its
-/// files are removed and storage points back at the folder it used before.
+/// files are removed and storage points back at the folder it used before. That happens only once
+/// every object of the preview is gone or has heard the quit, so nothing of the preview's can still
+/// save into the player's folder.
 /// </summary>
 public static class PreviewScratchStorage
 {
     static string? _inUse;
+    static Restore? _restore;
 
     static PreviewScratchStorage()
     {
-        World.Resetting += CleanUp;
+        World.SceneUnloaded += Leave;
+        World.Quitting += Leave;
+        // Tests set storage up again themselves after a reset.
+        World.Resetting += () =>
+        {
+            CleanUp();
+            _restore = null;
+        };
     }
 
     /// <summary>The scratch folder of a preview, one per process so two runs never share it.</summary>
@@ -21,21 +31,16 @@ public static class PreviewScratchStorage
     /// <summary>The preference file that goes with <see cref="FolderFor"/>.</summary>
     public static string PreferencesFileFor(string previewName) => FolderFor(previewName) + ".prefs.json";
 
-    /// <summary>
-    /// Points storage at the preview's empty scratch folder and empty preferences, and adds the object
-    /// that cleans up and points storage back when the scene goes.
-    /// </summary>
+    /// <summary>Points storage at the preview's empty scratch folder and empty preferences until the scene goes.</summary>
     public static void Use(string previewName)
     {
-        // A scratch folder already in use (one preview straight after another) is not worth going back to.
-        var restore = IsInUse() ? null : new Restore(Storage.PersistentDataPath, Storage.PreferencesFilePath);
+        if (!IsInUse()) _restore = new Restore(Storage.PersistentDataPath, Storage.PreferencesFilePath);
         CleanUp();
         string folder = FolderFor(previewName);
         Storage.Configure(folder, PreferencesFileFor(previewName));
         _inUse = folder;
         EmptyFolder();
         Preferences.DeleteAll();
-        new GameObject("Scratch Storage").AddComponent<ScratchStorageKeeper>(k => k.Restore = restore);
     }
 
     static bool IsInUse() =>
@@ -67,31 +72,22 @@ public static class PreviewScratchStorage
         }
     }
 
-    sealed record Restore(string DataFolder, string PreferencesFile);
-
-    /// <summary>Lives as long as the preview scene.</summary>
-    sealed class ScratchStorageKeeper : Component
+    static void Leave()
     {
-        public Restore? Restore;
-
-        protected override void OnDestroy() => Leave();
-
-        protected override void OnApplicationQuit() => Leave();
-
-        void Leave()
+        if (!IsInUse()) return;
+        CleanUp();
+        var restore = _restore;
+        _restore = null;
+        if (restore == null) return;
+        try
         {
-            if (!IsInUse()) return;
-            CleanUp();
-            if (Restore == null) return;
-            try
-            {
-                Storage.Configure(Restore.DataFolder, Restore.PreferencesFile);
-            }
-            catch (ArgumentException e)
-            {
-                Log.Error($"Could not point storage back at '{Restore.DataFolder}': {e.Message}");
-            }
-            Restore = null;
+            Storage.Configure(restore.DataFolder, restore.PreferencesFile);
+        }
+        catch (ArgumentException e)
+        {
+            Log.Error($"Could not point storage back at '{restore.DataFolder}': {e.Message}");
         }
     }
+
+    sealed record Restore(string DataFolder, string PreferencesFile);
 }

@@ -92,4 +92,19 @@ public sealed class BoxGridPreviewSceneTests : GameWorldTest
         inventory.SetCellLevel(0, 2);
         Assert.True(File.Exists(Path.Combine(_playerData, PlayerInventary.BoxInventoryFileName)));
     }
+
+    [Fact]
+    public void Quitting_with_a_box_open_in_the_preview_keeps_it_out_of_the_players_folder()
+    {
+        var cells = GameObject.FindObjectsOfType<BoxCell>().OrderBy(c => c.CellIndex).ToArray();
+        Tap(Centre(cells[4]));
+        Assert.True(GameObject.FindObjectOfType<BoxRoulette>(true)!.IsOpen);
+
+        World.Quit();
+
+        Assert.True(PathRules.SamePath(_playerData, Storage.PersistentDataPath));
+        Assert.Empty(Directory.GetFiles(_playerData));
+        Assert.False(Directory.Exists(BoxGridPreviewScene.ScratchFolder));
+        Assert.Empty(log.Errors);
+    }
 }
