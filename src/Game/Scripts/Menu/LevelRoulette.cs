@@ -6,7 +6,8 @@ using Engine;
 /// </summary>
 public sealed class LevelRoulette : Component
 {
-    public const int LEVELS_COUNT = 5;
+    /// <summary>One stop per battle level, so every pick is a registered arena.</summary>
+    public const int LEVELS_COUNT = BattleLevelScene.LEVEL_COUNT;
 
     const float SPIN_DURATION = 3f;
     const int FIRST_STOP = 30;
