@@ -94,7 +94,7 @@ public sealed class FirstLaunchPlayThroughTests : PlayThroughTestBase
         var prefs = StoredPreferences();
         Assert.Equal(1, prefs[ChakForFirstTime.PLAYER_PREFS_KEY]);
         Assert.Equal(MenuTourMenuPart.STEP_COUNT, prefs[TutorialStepsHandler.CURRENT_TUTORIAL_MENU_STEP]);
-        Assert.Equal(0, prefs["EndLevelRewardBox"]);
+        Assert.Equal(0, prefs.GetValueOrDefault("EndLevelRewardBox"));
         Assert.Equal(money + GarageSale.SALE_PRICE, prefs[EconomyHandler.CURRENT_MONEY]);
         Assert.Equal(new int[BoxInventory.SLOT_COUNT], SavedRecord<BoxInventory>(PlayerInventary.BoxInventoryFileName).CurrentBoxes);
         var savedParts = SavedRecord<ComponentsInventoryArray>(PlayerInventary.ComponentsInventoryFileName)[kind];

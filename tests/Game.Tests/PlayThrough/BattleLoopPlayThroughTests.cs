@@ -1,0 +1,118 @@
+using Engine;
+using Xunit;
+
+namespace Game.Tests.PlayThrough;
+
+/// <summary>From the menu through matchmaking into a battle, fought to a fixed ending, and back to the menu with the won box.</summary>
+public sealed class BattleLoopPlayThroughTests : PlayThroughTestBase
+{
+    const int MONEY = 1500;
+
+    /// <summary>A player past the tutorial and the tour, with boxes in slots 0 and 2 and money of their own.</summary>
+    static void LaunchAPlayedGame()
+    {
+        Preferences.SetInt(ChakForFirstTime.PLAYER_PREFS_KEY, 1);
+        Preferences.SetInt(TutorialStepsHandler.CURRENT_TUTORIAL_MENU_STEP, MenuTourMenuPart.STEP_COUNT);
+        Preferences.Save();
+        Launch();
+        Assert.Equal(MenuScene.BUILD_INDEX, SceneManager.ActiveBuildIndex);
+        Menu.Inventary.SetCellLevel(0, 1);
+        Menu.Inventary.SetCellLevel(2, 2);
+        Menu.Economy.CurrentMoney = MONEY;
+    }
+
+    /// <summary>BATTLE, then the matchmaking wait; returns the level the roulette showed when the battle scene came.</summary>
+    static int FindAMatch()
+    {
+        Click(Menu.BattleButton);
+        Assert.True(Menu.Matchmaking.gameObject.activeSelf);
+        var roulette = Menu.LevelRoulette;
+        int level = -1;
+        for (int i = 0; i < 2000 && SceneManager.ActiveBuildIndex == MenuScene.BUILD_INDEX; i++)
+        {
+            level = roulette.CurrentLevel;
+            Idle();
+        }
+        Assert.InRange(level, 0, BattleLevelScene.LEVEL_COUNT - 1);
+        return level;
+    }
+
+    /// <summary>A tank lost the way a battle loses it: every model of its wheels, hull and turret top fully destroyed.</summary>
+    static void Wreck(TankHandler tank)
+    {
+        foreach (var part in tank.GetComponentsInChildren<TankComponent>().Where(p => p.TankComponentsType != TankComponentsType.Weapon).ToArray())
+        {
+            foreach (var model in part.VoxelObject) model.RaiseFullyDestructed();
+        }
+    }
+
+    [Theory]
+    // Tanks by index in the round's list (0 is the player's), in the order they are lost.
+    [InlineData(new[] { 1, 2, 3 }, false, 2)]
+    [InlineData(new[] { 1, 2, 3 }, true, 3)]
+    [InlineData(new[] { 2, 0 }, false, 1)]
+    [InlineData(new[] { 0 }, false, 0)]
+    public void A_battle_won_or_lost_brings_its_box_into_the_first_free_slot_and_keeps_the_rest(int[] losses, bool upgrade, int boxLevel)
+    {
+        LaunchAPlayedGame();
+        string partsBefore = Saved(PlayerInventary.ComponentsInventoryFileName);
+
+        int level = FindAMatch();
+        Assert.Equal(BattleLevelScene.BuildIndexOf(level), SceneManager.ActiveBuildIndex);
+        var battle = BattleLevelScene.Current!;
+        Assert.Equal(level, battle.LevelIndex);
+        Assert.True(IdleUntil(() => battle.Tanks.All(t => t.Weapons.IsGateOpen), 400), "the countdown never opened the fire gates");
+
+        var round = battle.Round;
+        foreach (int index in losses)
+        {
+            Wreck(round.Counter.Tankhandlers[index]);
+            Idle();
+        }
+        Assert.True(round.EndScreen.IsSettled);
+        Assert.True(IdleUntil(() => round.EndPanel.activeSelf, 100), "no end panel");
+        Idle(120);
+        if (upgrade) Click(round.Upgrade);
+        Assert.Equal(boxLevel, round.EndScreen.CurrentRewardLevel);
+        Click(round.Continue);
+        Idle(3);
+
+        Assert.Equal(MenuScene.BUILD_INDEX, SceneManager.ActiveBuildIndex);
+        var expected = new[] { 1, boxLevel, 2, 0, 0, 0 };
+        Assert.Equal(expected, Grid);
+        Assert.Equal(expected, SavedRecord<BoxInventory>(PlayerInventary.BoxInventoryFileName).CurrentBoxes);
+        Assert.Equal(expected, GridCells().Select(c => c.BoxLevel).ToArray());
+        var prefs = StoredPreferences();
+        Assert.Equal(0, prefs.GetValueOrDefault("EndLevelRewardBox"));
+        Assert.Equal(MONEY, prefs[EconomyHandler.CURRENT_MONEY]);
+        Assert.Equal(MONEY, Menu.Economy.CurrentMoney);
+        Assert.Equal(partsBefore, Saved(PlayerInventary.ComponentsInventoryFileName));
+
+        // The menu is whole again: its home screen, running time, and another battle can be started.
+        Assert.Equal(new[] { true, false, false }, Menu.Screens.Select(s => s.gameObject.activeSelf).ToArray());
+        Assert.Equal(1f, Time.timeScale);
+        Click(Menu.BattleButton);
+        Assert.True(Menu.Matchmaking.gameObject.activeSelf);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void With_the_grid_full_a_won_box_is_lost_and_nothing_else_changes()
+    {
+        LaunchAPlayedGame();
+        for (int i = 0; i < BoxInventory.SLOT_COUNT; i++) Menu.Inventary.SetCellLevel(i, 1);
+
+        FindAMatch();
+        var battle = BattleLevelScene.Current!;
+        var round = battle.Round;
+        Assert.True(IdleUntil(() => battle.Player.Weapons.IsGateOpen, 400));
+        foreach (int index in new[] { 1, 2, 3 }) { Wreck(round.Counter.Tankhandlers[index]); Idle(); }
+        Assert.True(IdleUntil(() => round.EndPanel.activeSelf, 100));
+        Click(round.Continue);
+        Idle(3);
+
+        Assert.Equal(Enumerable.Repeat(1, BoxInventory.SLOT_COUNT), Grid);
+        Assert.Equal(0, StoredPreferences().GetValueOrDefault("EndLevelRewardBox"));
+        Assert.Empty(log.Errors);
+    }
+}
