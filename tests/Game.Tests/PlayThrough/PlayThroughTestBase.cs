@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
+using Xunit;
 
 namespace Game.Tests.PlayThrough;
 
@@ -127,4 +128,76 @@ public abstract class PlayThroughTestBase : GameWorldTest
     protected static BoxCell[] GridCells() => GameObject.FindObjectsOfType<BoxCell>().OrderBy(c => c.CellIndex).ToArray();
 
     protected static int[] Grid => Menu.Inventary.BoxInventory.CurrentBoxes.ToArray();
+
+    // ---- a first launch, played by hand ----
+
+    static Button MergePopupClaim() =>
+        GameObject.FindObjectOfType<MergedView>(true)!.GetComponentsInChildren<Button>(true).Single(b => b.name == "Claim Button");
+
+    static Button CloseButton(TutorialStep step) => step.StepCanvas!.GetComponentsInChildren<Button>(true).Single();
+
+    /// <summary>The first launch up to the menu: the start-up check, then the battle tutorial played by hand.</summary>
+    protected static void PlayTheBattleTutorial()
+    {
+        Launch();
+        Assert.Equal(BattleTutorialScene.BUILD_INDEX, SceneManager.ActiveBuildIndex);
+        var tutorial = BattleTutorialScene.Current!;
+        TutorialPlay.DriveIntoZone(tutorial);
+        Idle(40);
+        Assert.True(TutorialPlay.ShootAllTargets(tutorial, 3000) < 3000, "the sweeping aim never felled every target");
+        Assert.True(IdleUntil(() => tutorial.Screens.EndPanel.activeInHierarchy, 200), "no end panel");
+        Click(tutorial.Screens.Continue);
+        Idle(3);
+        Assert.Equal(MenuScene.BUILD_INDEX, SceneManager.ActiveBuildIndex);
+    }
+
+    /// <summary>The first <paramref name="count"/> acts of the menu tour: claim the gift, merge, close each explanation.</summary>
+    protected static void PlayTourSteps(int count)
+    {
+        var steps = GameObject.FindObjectOfType<TutorialStepsHandler>()!.Steps.Select(s => s!).ToArray();
+        var cells = GridCells();
+        var acts = new Action[]
+        {
+            () => Click(Menu.GiftBox.Claim),
+            () => Drag(Centre(cells[1]), Centre(cells[0])),
+            () => Click(CloseButton(steps[2])),
+            () => Click(CloseButton(steps[3])),
+        };
+        foreach (var act in acts.Take(count)) act();
+    }
+
+    /// <summary>The menu tour played by hand: claim the gift, merge, two explanations, open the box and claim its part.</summary>
+    protected static (TankComponentsType kind, int index) PlayTheMenuTour()
+    {
+        PlayTourSteps(4);
+        Click(MergePopupClaim());
+        Tap(Centre(GridCells()[0]));
+
+        var roulette = GameObject.FindObjectOfType<BoxRoulette>(true)!;
+        Assert.True(roulette.IsOpen);
+        var ui = roulette.GetComponentsInChildren<Button>(true);
+        Click(ui.Single(b => b.name == "Spin Button"));
+        Assert.True(IdleUntil(() => !roulette.IsSpinning, 400), "the roulette never stopped");
+        var won = roulette.Items[roulette.CurrentReward];
+        Click(ui.Single(b => b.name == "Claim Button"));
+        Assert.False(roulette.IsOpen);
+        return ((TankComponentsType)won.TankComponentsTypeIndex, won.CurrentComponentIndex);
+    }
+
+    /// <summary>In the garage: the won part equipped into the first slot of its kind, the part it replaced sold.</summary>
+    protected static void EquipTheWonPartAndSellTheOldOne(TankComponentsType kind)
+    {
+        Click(Menu.GarageButton);
+        var tab = Menu.Garage.GetComponentsInChildren<Tab>(true).Single(t => t.ComponentType == kind);
+        Click(tab);
+        Assert.Same(tab, Menu.Garage.GetComponentInChildren<Tabs>(true)!.CurrentTab);
+        Assert.Equal(2, tab.Cells.Count);
+
+        Click(tab.Cells[1]);
+        Click(tab.CellPointer.GetComponentsInChildren<Button>().Single(b => b.name == "Equip 0"));
+        Click(tab.Cells[0]);
+        Click(Menu.Garage.GetComponentInChildren<SellButton>()!);
+        Assert.Single(tab.Cells);
+        Click(Menu.GarageBackButton);
+    }
 }
