@@ -26,6 +26,7 @@ public sealed class BattleLoopPlayThroughTests : PlayThroughTestBase
     {
         Click(Menu.BattleButton);
         Assert.True(Menu.Matchmaking.gameObject.activeSelf);
+        Assert.Equal(1, Menu.SearchForOpponents.CurrentPlayerCount);
         var roulette = Menu.LevelRoulette;
         int level = -1;
         for (int i = 0; i < 2000 && SceneManager.ActiveBuildIndex == MenuScene.BUILD_INDEX; i++)
@@ -86,6 +87,7 @@ public sealed class BattleLoopPlayThroughTests : PlayThroughTestBase
         Assert.Equal(0, prefs.GetValueOrDefault("EndLevelRewardBox"));
         Assert.Equal(MONEY, prefs[EconomyHandler.CURRENT_MONEY]);
         Assert.Equal(MONEY, Menu.Economy.CurrentMoney);
+        Assert.Equal(MONEY.ToString(System.Globalization.CultureInfo.InvariantCulture), Menu.MoneyAnchor.GetComponentInChildren<MoneyUICounter>()!.GetComponentInChildren<Text>()!.text);
         Assert.Equal(partsBefore, Saved(PlayerInventary.ComponentsInventoryFileName));
 
         // The menu is whole again: its home screen, running time, and another battle can be started.
@@ -113,6 +115,24 @@ public sealed class BattleLoopPlayThroughTests : PlayThroughTestBase
 
         Assert.Equal(Enumerable.Repeat(1, BoxInventory.SLOT_COUNT), Grid);
         Assert.Equal(0, StoredPreferences().GetValueOrDefault("EndLevelRewardBox"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_search_cancelled_half_way_starts_over_and_the_next_one_lands_in_the_arena_its_roulette_shows()
+    {
+        LaunchAPlayedGame();
+        Click(Menu.BattleButton);
+        var count = Menu.SearchForOpponents;
+        Assert.True(IdleUntil(() => count.CurrentPlayerCount == 3, 2000), "the count never reached 3/4");
+        Click(Menu.CancelSearchButton);
+        Idle(200);
+        Assert.Equal(MenuScene.BUILD_INDEX, SceneManager.ActiveBuildIndex);
+        Assert.True(Menu.Home.gameObject.activeSelf);
+
+        int level = FindAMatch();
+
+        Assert.Equal(BattleLevelScene.BuildIndexOf(level), SceneManager.ActiveBuildIndex);
         Assert.Empty(log.Errors);
     }
 }

@@ -35,6 +35,9 @@ public sealed class RestartPlayThroughTests : PlayThroughTestBase
         Assert.Equal(tank.Weapons, Menu.DisplayTank._currentEquipedData.Weapons);
         Assert.All(TourShown(), Assert.False);
         Assert.Equal(reported, Reported.Length);
+        // The gift claimed in the tour is still waiting out its time.
+        Assert.False(Menu.GiftBox.Gift.CanClaim);
+        Assert.False(Menu.GiftBox.Claim.gameObject.activeInHierarchy && Menu.GiftBox.Claim.interactable);
 
         // The battle's tank is the one the garage dressed.
         Click(Menu.BattleButton);
