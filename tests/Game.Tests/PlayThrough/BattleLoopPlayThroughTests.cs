@@ -135,4 +135,35 @@ public sealed class BattleLoopPlayThroughTests : PlayThroughTestBase
         Assert.Equal(BattleLevelScene.BuildIndexOf(level), SceneManager.ActiveBuildIndex);
         Assert.Empty(log.Errors);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_battle_fought_half_way_through_the_tour_comes_back_to_the_tour_with_its_box(int stepsDone)
+    {
+        PlayTheBattleTutorial();
+        PlayTourSteps(stepsDone);
+        if (stepsDone == 4) Click(GameObject.FindObjectOfType<MergedView>(true)!.GetComponentsInChildren<Button>(true).Single(b => b.name == "Claim Button"));
+        var grid = Grid;
+        string parts = Saved(PlayerInventary.ComponentsInventoryFileName);
+
+        FindAMatch();
+        var battle = BattleLevelScene.Current!;
+        Assert.True(IdleUntil(() => battle.Player.Weapons.IsGateOpen, 400));
+        foreach (int index in new[] { 1, 2, 3 }) { Wreck(battle.Round.Counter.Tankhandlers[index]); Idle(); }
+        Assert.True(IdleUntil(() => battle.Round.EndPanel.activeSelf, 100));
+        Click(battle.Round.Continue);
+        Idle(3);
+
+        // Back in the menu, not sent to the tutorial with everything erased.
+        Assert.Equal(MenuScene.BUILD_INDEX, SceneManager.ActiveBuildIndex);
+        Assert.True(BoxInventory.SLOT_COUNT > Array.IndexOf(grid, 0));
+        grid[Array.IndexOf(grid, 0)] = 2;
+        Assert.Equal(grid, Grid);
+        Assert.Equal(parts, Saved(PlayerInventary.ComponentsInventoryFileName));
+        Assert.Equal(stepsDone, StoredPreferences()[TutorialStepsHandler.CURRENT_TUTORIAL_MENU_STEP]);
+        var shown = GameObject.FindObjectOfType<TutorialStepsHandler>()!.Steps.Select(s => s!.StepCanvas!.gameObject.activeSelf).ToArray();
+        Assert.Equal(Enumerable.Range(0, MenuTourMenuPart.STEP_COUNT).Select(i => i == stepsDone), shown);
+        Assert.Empty(log.Errors);
+    }
 }
