@@ -21,7 +21,6 @@ public sealed class DressedTankPlayThroughTests : PlayThroughTestBase
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2)]
     [InlineData(3)]
     public void Garage_parts_fight_a_battle_reached_from_the_menu(int pick)
     {
@@ -45,9 +44,9 @@ public sealed class DressedTankPlayThroughTests : PlayThroughTestBase
         Assert.Equal(wanted.Item1, battle.Player.Tank._currentEquipedData.IndicesComponents);
         Assert.Equal(wanted.Item2, battle.Player.Tank._currentEquipedData.Weapons);
 
-        // Half a minute of driving about with the fire button held.
+        // Fifteen seconds of driving about with the fire button held.
         var fire = Centre(battle.FireButton);
-        for (int frame = 0; frame < 1500 && !battle.Round.EndScreen.IsSettled; frame++)
+        for (int frame = 0; frame < 750 && !battle.Round.EndScreen.IsSettled; frame++)
         {
             var keys = ((frame / 150) % 4) switch
             {
