@@ -166,4 +166,31 @@ public sealed class BattleLoopPlayThroughTests : PlayThroughTestBase
         Assert.Equal(Enumerable.Range(0, MenuTourMenuPart.STEP_COUNT).Select(i => i == stepsDone), shown);
         Assert.Empty(log.Errors);
     }
+
+    [Fact]
+    public void With_the_window_unfocused_the_search_waits_and_the_end_panel_still_comes_and_the_menu_runs_again_after()
+    {
+        LaunchAPlayedGame();
+        Click(Menu.BattleButton);
+        World.SetFocus(false);
+        Idle(500);
+        Assert.Equal(MenuScene.BUILD_INDEX, SceneManager.ActiveBuildIndex);
+        Assert.Equal(1, Menu.SearchForOpponents.CurrentPlayerCount);
+        World.SetFocus(true);
+        Assert.True(IdleUntil(() => SceneManager.ActiveBuildIndex != MenuScene.BUILD_INDEX, 2000), "matchmaking never ended");
+
+        var battle = BattleLevelScene.Current!;
+        Assert.True(IdleUntil(() => battle.Player.Weapons.IsGateOpen, 400));
+        World.SetFocus(false);
+        foreach (int index in new[] { 1, 2, 3 }) { Wreck(battle.Round.Counter.Tankhandlers[index]); Idle(); }
+        Assert.True(IdleUntil(() => battle.Round.EndPanel.activeSelf, 200), "the end panel waited for the focus");
+        World.SetFocus(true);
+        Click(battle.Round.Continue);
+        Idle(3);
+
+        Assert.Equal(MenuScene.BUILD_INDEX, SceneManager.ActiveBuildIndex);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(new[] { 1, 2, 2, 0, 0, 0 }, Grid);
+        Assert.Empty(log.Errors);
+    }
 }
