@@ -17,6 +17,16 @@ public sealed class ChakForFirstTime : Component
     SceneLoader _sceneLoader = null!;
     TutorialStepsHandler _tutorialStepsHandler = null!;
 
+    /// <summary>The build index of the scene the current one replaced; -1 at the start of a run.</summary>
+    static int _replacedScene = -1;
+
+    static ChakForFirstTime()
+    {
+        // Read before the engine moves on to the new scene's index.
+        World.SceneUnloaded += static () => _replacedScene = SceneManager.ActiveBuildIndex;
+        World.Resetting += static () => _replacedScene = -1;
+    }
+
     protected override void Start()
     {
         if (Preferences.GetInt(PLAYER_PREFS_KEY, 0) == 0)
@@ -24,6 +34,9 @@ public sealed class ChakForFirstTime : Component
             _sceneLoader.LoadScene(SceneLoader.TUTORIAL_SCENE);
             return;
         }
+        // The tour leaves the BATTLE button free to press; coming back from that battle is the tour
+        // carrying on, not a start that went wrong, and must not cost the player everything.
+        if (_replacedScene >= SceneLoader.FIRST_LEVEL_SCENE) return;
         int step = _tutorialStepsHandler.CurrentStepValue;
         if (step < FIRST_INTERRUPTED_STEP || step > LAST_INTERRUPTED_STEP) return;
         ResetGameData();
