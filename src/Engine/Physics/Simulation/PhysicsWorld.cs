@@ -45,7 +45,14 @@ internal static class PhysicsWorld
 
     public static IReadOnlyList<Collider> TriggerColliders => Triggers;
 
-    static JWorld Sim => _world ??= new JWorld { Gravity = _gravity.ToJ(), AllowDeactivation = true };
+    static JWorld Sim => _world ??= NewWorld();
+
+    static JWorld NewWorld()
+    {
+        var world = new JWorld { Gravity = _gravity.ToJ(), AllowDeactivation = true };
+        world.BroadPhaseFilter = new ConcaveContacts(world);
+        return world;
+    }
 
     /// <summary>The world for a query, with queued scene changes applied; null while nothing physical exists.</summary>
     public static JWorld? ForQueries()
@@ -80,6 +87,10 @@ internal static class PhysicsWorld
         foreach (var s in shapes) Owners.Remove(s.ShapeId);
     }
 
+    public static void RememberMesh(ConcaveMesh mesh) => Owners[mesh.id] = new ShapeOwner(mesh.owner, mesh.body);
+
+    public static void ForgetMesh(ConcaveMesh mesh) => Owners.Remove(mesh.id);
+
     public static bool TryGetOwner(ulong shapeId, out ShapeOwner owner) => Owners.TryGetValue(shapeId, out owner);
 
     public static bool TryGetOwner(RigidBodyShape shape, out ShapeOwner owner)
@@ -97,6 +108,11 @@ internal static class PhysicsWorld
     public static bool TryGetOwner(IDynamicTreeProxy proxy, out ShapeOwner owner)
     {
         if (proxy is RigidBodyShape shape) return TryGetOwner(shape, out owner);
+        if (proxy is ConcaveMesh mesh)
+        {
+            owner = new ShapeOwner(mesh.owner, mesh.body);
+            return true;
+        }
         owner = default;
         return false;
     }
@@ -280,8 +296,6 @@ internal static class PhysicsWorld
 
         foreach (var c in Statics) c.staticLink!.FollowTransform();
         foreach (var rb in Bodies) rb.link!.BeforeStep(dt);
-        var filter = LayerCollisionMatrix.AllCollide ? null : LayerFilter.Instance;
-        if (_world.BroadPhaseFilter != filter) _world.BroadPhaseFilter = filter;
         _world.Step(dt, multiThread: false);
         foreach (var rb in Bodies) rb.link!.AfterStep();
 
@@ -324,17 +338,5 @@ internal static class PhysicsWorld
         _gravity = DefaultGravity;
         _world?.Dispose();
         _world = null;
-    }
-
-    /// <summary>Skips pairs whose layers the game told not to collide.</summary>
-    sealed class LayerFilter : IBroadPhaseFilter
-    {
-        public static readonly LayerFilter Instance = new();
-
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
-        {
-            if (!TryGetOwner(a, out var oa) || !TryGetOwner(b, out var ob)) return true;
-            return LayerCollisionMatrix.Collide(oa.collider.gameObject.layer, ob.collider.gameObject.layer);
-        }
     }
 }
