@@ -61,6 +61,9 @@ public sealed class MeshCollider : Collider
         if (filter?.sharedMesh != null) _mesh = filter.sharedMesh;
     }
 
+    /// <summary>The concave mesh's triangle tree is still baking: the physics step keeps the old shape meanwhile.</summary>
+    internal bool BakePending => !_convex && UsableMesh is { } mesh && TriangleTreeBake.IsPending(mesh);
+
     Mesh? UsableMesh => _mesh is { IsDisposed: false, vertexCount: > 0 } ? _mesh : null;
 
     internal override void Describe(in Placement placement, List<ShapePart> into)

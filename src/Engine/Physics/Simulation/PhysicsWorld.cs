@@ -30,6 +30,7 @@ internal static class PhysicsWorld
     static readonly Dictionary<ulong, ShapeOwner> Owners = new();
     static readonly List<Collider> DirtyColliders = new();
     static readonly List<Collider> ColliderBatch = new();
+    static readonly List<Collider> Deferred = new();
     static readonly List<Rigidbody> DirtyBodies = new();
     static readonly List<BodyLink> Rebuilds = new();
 
@@ -57,7 +58,7 @@ internal static class PhysicsWorld
     /// <summary>The world for a query, with queued scene changes applied; null while nothing physical exists.</summary>
     public static JWorld? ForQueries()
     {
-        ApplyStructuralChanges();
+        ApplyStructuralChanges(waitForBakes: true);
         return _world;
     }
 
@@ -129,8 +130,12 @@ internal static class PhysicsWorld
         return null;
     }
 
-    /// <summary>Brings the simulation up to date with enabled, disabled, resized and re-parented components.</summary>
-    public static void ApplyStructuralChanges()
+    /// <summary>
+    /// Brings the simulation up to date with enabled, disabled, resized and re-parented components. A step
+    /// doesn't wait for a mesh collider's triangle tree still baking on a worker: that collider keeps its
+    /// old shape until a later step finds the tree done. Queries wait, so they always see the new mesh.
+    /// </summary>
+    public static void ApplyStructuralChanges(bool waitForBakes)
     {
         if (_applying || (DirtyBodies.Count == 0 && DirtyColliders.Count == 0 && Rebuilds.Count == 0)) return;
         _applying = true;
@@ -143,9 +148,16 @@ internal static class PhysicsWorld
                 DirtyBodies.Clear();
                 ColliderBatch.AddRange(DirtyColliders);
                 DirtyColliders.Clear();
-                foreach (var c in ColliderBatch) UpdateCollider(c);
+                foreach (var c in ColliderBatch)
+                {
+                    if (!waitForBakes && c is MeshCollider { BakePending: true, IsAlive: true }) Deferred.Add(c);
+                    else UpdateCollider(c);
+                }
                 ColliderBatch.Clear();
             }
+            // Still queued: they are taken in by the next step or query.
+            DirtyColliders.AddRange(Deferred);
+            Deferred.Clear();
             for (int i = 0; i < Rebuilds.Count; i++)
             {
                 var link = Rebuilds[i];
@@ -283,7 +295,7 @@ internal static class PhysicsWorld
     /// <summary>One fixed step: sync transforms in, simulate, sync poses out, report contacts and triggers.</summary>
     static void Step(float dt)
     {
-        ApplyStructuralChanges();
+        ApplyStructuralChanges(waitForBakes: false);
         if (_world == null) return;
         for (int i = AwaitingMesh.Count - 1; i >= 0; i--)
         {
@@ -292,7 +304,7 @@ internal static class PhysicsWorld
             AwaitingMesh.RemoveAt(i);
             MarkDirty(box);
         }
-        ApplyStructuralChanges();
+        ApplyStructuralChanges(waitForBakes: false);
 
         foreach (var c in Statics) c.staticLink!.FollowTransform();
         foreach (var rb in Bodies) rb.link!.BeforeStep(dt);
@@ -330,6 +342,7 @@ internal static class PhysicsWorld
         AwaitingMesh.Clear();
         Owners.Clear();
         DirtyColliders.Clear();
+        Deferred.Clear();
         DirtyBodies.Clear();
         Rebuilds.Clear();
         ContactReporter.Clear();

@@ -40,12 +40,20 @@ internal sealed class TriangleTree
         }
         TriangleCount = count;
 
+        // Each kept triangle's box and centre, worked out once for the whole build.
+        var boxMin = new Vector3[count];
+        var boxMax = new Vector3[count];
         var centers = new Vector3[count];
         var order = new int[count];
         for (int i = 0; i < count; i++)
         {
             int t = kept[i];
-            centers[i] = (vertices[indices[t]] + vertices[indices[t + 1]] + vertices[indices[t + 2]]) / 3f;
+            var a = vertices[indices[t]];
+            var b = vertices[indices[t + 1]];
+            var c = vertices[indices[t + 2]];
+            boxMin[i] = Vector3.Min(a, Vector3.Min(b, c));
+            boxMax[i] = Vector3.Max(a, Vector3.Max(b, c));
+            centers[i] = (boxMin[i] + boxMax[i]) * 0.5f;
             order[i] = i;
         }
 
@@ -55,7 +63,7 @@ internal sealed class TriangleTree
         _nodeMax = new Vector3[maxNodes];
         _nodeLink = new int[maxNodes];
         _nodeCount = new int[maxNodes];
-        if (count > 0) Split(vertices, indices, kept, centers, order, 0, count);
+        if (count > 0) Split(boxMin, boxMax, centers, order, 0, count);
 
         _corners = new int[count * 3];
         for (int i = 0; i < count; i++)
@@ -86,7 +94,7 @@ internal sealed class TriangleTree
     }
 
     /// <summary>Builds the node for triangles order[from..to) and its subtree; returns its index.</summary>
-    int Split(Vector3[] vertices, int[] indices, int[] kept, Vector3[] centers, int[] order, int from, int to)
+    int Split(Vector3[] boxMin, Vector3[] boxMax, Vector3[] centers, int[] order, int from, int to)
     {
         int node = _used++;
         var min = new Vector3(float.MaxValue);
@@ -95,39 +103,31 @@ internal sealed class TriangleTree
         var cmax = new Vector3(float.MinValue);
         for (int i = from; i < to; i++)
         {
-            int t = kept[order[i]];
-            for (int k = 0; k < 3; k++)
-            {
-                var v = vertices[indices[t + k]];
-                min = Vector3.Min(min, v);
-                max = Vector3.Max(max, v);
-            }
-            cmin = Vector3.Min(cmin, centers[order[i]]);
-            cmax = Vector3.Max(cmax, centers[order[i]]);
+            int t = order[i];
+            min = Vector3.Min(min, boxMin[t]);
+            max = Vector3.Max(max, boxMax[t]);
+            cmin = Vector3.Min(cmin, centers[t]);
+            cmax = Vector3.Max(cmax, centers[t]);
         }
         _nodeMin[node] = min;
         _nodeMax[node] = max;
         int n = to - from;
-        var extent = cmax - cmin;
-        if (n <= LeafSize || MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) <= 0f)
+        if (n <= LeafSize)
         {
-            if (n > LeafSize)
-            {
-                // All centres in one spot: halve the list anyway so leaves stay small.
-                int half = from + n / 2;
-                Split(vertices, indices, kept, centers, order, from, half);
-                _nodeLink[node] = Split(vertices, indices, kept, centers, order, half, to);
-                return node;
-            }
             _nodeLink[node] = from;
             _nodeCount[node] = n;
             return node;
         }
-        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        var extent = cmax - cmin;
         int mid = from + n / 2;
-        Select(centers, order, from, to - 1, mid, axis);
-        Split(vertices, indices, kept, centers, order, from, mid);
-        _nodeLink[node] = Split(vertices, indices, kept, centers, order, mid, to);
+        // All centres in one spot: halve the list anyway so leaves stay small.
+        if (MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) > 0f)
+        {
+            int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+            Select(centers, order, from, to - 1, mid, axis);
+        }
+        Split(boxMin, boxMax, centers, order, from, mid);
+        _nodeLink[node] = Split(boxMin, boxMax, centers, order, mid, to);
         return node;
     }
 

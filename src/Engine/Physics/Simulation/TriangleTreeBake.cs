@@ -35,6 +35,10 @@ internal sealed class TriangleTreeBake
         bake._handle = new BakeJob { bake = bake }.Schedule();
     }
 
+    /// <summary>True while a bake of the mesh as it is now still runs on a worker.</summary>
+    public static bool IsPending(Mesh mesh) =>
+        Bakes.TryGetValue(mesh, out var bake) && bake._version == mesh.Version && !bake._handle.IsCompleted;
+
     /// <summary>The mesh's tree: the bake's if one matches the mesh as it is now (waiting for it), else built here.</summary>
     public static TriangleTree TreeOf(Mesh mesh)
     {
