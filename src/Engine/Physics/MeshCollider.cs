@@ -61,7 +61,10 @@ public sealed class MeshCollider : Collider
         if (filter?.sharedMesh != null) _mesh = filter.sharedMesh;
     }
 
-    /// <summary>The concave mesh's triangle tree is still baking: the physics step keeps the old shape meanwhile.</summary>
+    /// <summary>Set while a physics step lets this collider keep its old shape for a still-baking tree.</summary>
+    internal bool bakeDeferred;
+
+    /// <summary>The concave mesh's triangle tree is still baking on a worker.</summary>
     internal bool BakePending => !_convex && UsableMesh is { } mesh && TriangleTreeBake.IsPending(mesh);
 
     Mesh? UsableMesh => _mesh is { IsDisposed: false, vertexCount: > 0 } ? _mesh : null;

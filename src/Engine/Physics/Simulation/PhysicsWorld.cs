@@ -132,8 +132,9 @@ internal static class PhysicsWorld
 
     /// <summary>
     /// Brings the simulation up to date with enabled, disabled, resized and re-parented components. A step
-    /// doesn't wait for a mesh collider's triangle tree still baking on a worker: that collider keeps its
-    /// old shape until a later step finds the tree done. Queries wait, so they always see the new mesh.
+    /// doesn't wait for a new mesh of a mesh collider already in the world whose triangle tree still bakes
+    /// on a worker: the collider keeps its old shape for that one step (the next one waits). New colliders
+    /// and queries always wait, so they never miss a mesh.
     /// </summary>
     public static void ApplyStructuralChanges(bool waitForBakes)
     {
@@ -150,7 +151,7 @@ internal static class PhysicsWorld
                 DirtyColliders.Clear();
                 foreach (var c in ColliderBatch)
                 {
-                    if (!waitForBakes && c is MeshCollider { BakePending: true, IsAlive: true }) Deferred.Add(c);
+                    if (!waitForBakes && MayKeepOldShape(c)) Deferred.Add(c);
                     else UpdateCollider(c);
                 }
                 ColliderBatch.Clear();
@@ -169,6 +170,14 @@ internal static class PhysicsWorld
         {
             _applying = false;
         }
+    }
+
+    static bool MayKeepOldShape(Collider c)
+    {
+        if (c is not MeshCollider { IsAlive: true } mesh || c.role is not (ColliderRole.Static or ColliderRole.BodyPart)) return false;
+        if (mesh.bakeDeferred || !mesh.BakePending) return false;
+        mesh.bakeDeferred = true;
+        return true;
     }
 
     static void UpdateBody(Rigidbody rb)
@@ -204,6 +213,7 @@ internal static class PhysicsWorld
     static void UpdateCollider(Collider c)
     {
         c.queued = false;
+        if (c is MeshCollider mesh) mesh.bakeDeferred = false;
         Detach(c);
         if (!Participates(c)) return;
         var body = FindSimBody(c);

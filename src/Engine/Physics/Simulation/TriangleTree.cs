@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Engine;
@@ -15,21 +16,23 @@ internal sealed class TriangleTree
     readonly Vector3[] _vertices;
     // Three vertex indices per kept triangle, in tree order.
     readonly int[] _corners;
-    readonly Vector3[] _nodeMin;
-    readonly Vector3[] _nodeMax;
+    Vector3[] _nodeMin;
+    Vector3[] _nodeMax;
     // Inner node: index of its right child (the left one follows it). Leaf: first triangle.
-    readonly int[] _nodeLink;
+    int[] _nodeLink;
     // Inner node: 0. Leaf: triangle count.
-    readonly int[] _nodeCount;
-    readonly int _nodeUsed;
+    int[] _nodeCount;
+    int _used;
 
     public static readonly TriangleTree Empty = new(Array.Empty<Vector3>(), Array.Empty<int>());
 
     public TriangleTree(Vector3[] vertices, int[] indices)
     {
         _vertices = vertices;
+        // Meshes are rebuilt often: the build's scratch comes from the shared pools, and only the tree's
+        // own arrays, sized exactly, stay allocated.
+        var kept = ArrayPool<int>.Shared.Rent(Math.Max(1, indices.Length / 3));
         int count = 0;
-        var kept = new int[indices.Length / 3];
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
             int i0 = indices[t], i1 = indices[t + 1], i2 = indices[t + 2];
@@ -41,10 +44,10 @@ internal sealed class TriangleTree
         TriangleCount = count;
 
         // Each kept triangle's box and centre, worked out once for the whole build.
-        var boxMin = new Vector3[count];
-        var boxMax = new Vector3[count];
-        var centers = new Vector3[count];
-        var order = new int[count];
+        var boxMin = ArrayPool<Vector3>.Shared.Rent(Math.Max(1, count));
+        var boxMax = ArrayPool<Vector3>.Shared.Rent(Math.Max(1, count));
+        var centers = ArrayPool<Vector3>.Shared.Rent(Math.Max(1, count));
+        var order = ArrayPool<int>.Shared.Rent(Math.Max(1, count));
         for (int i = 0; i < count; i++)
         {
             int t = kept[i];
@@ -59,10 +62,10 @@ internal sealed class TriangleTree
 
         // Halving until leaves are small never makes more than one leaf per triangle.
         int maxNodes = Math.Max(1, 2 * count);
-        _nodeMin = new Vector3[maxNodes];
-        _nodeMax = new Vector3[maxNodes];
-        _nodeLink = new int[maxNodes];
-        _nodeCount = new int[maxNodes];
+        _nodeMin = ArrayPool<Vector3>.Shared.Rent(maxNodes);
+        _nodeMax = ArrayPool<Vector3>.Shared.Rent(maxNodes);
+        _nodeLink = ArrayPool<int>.Shared.Rent(maxNodes);
+        _nodeCount = ArrayPool<int>.Shared.Rent(maxNodes);
         if (count > 0) Split(boxMin, boxMax, centers, order, 0, count);
 
         _corners = new int[count * 3];
@@ -73,10 +76,24 @@ internal sealed class TriangleTree
             _corners[i * 3 + 1] = indices[t + 1];
             _corners[i * 3 + 2] = indices[t + 2];
         }
-        _nodeUsed = _used;
+        ArrayPool<int>.Shared.Return(kept);
+        ArrayPool<Vector3>.Shared.Return(boxMin);
+        ArrayPool<Vector3>.Shared.Return(boxMax);
+        ArrayPool<Vector3>.Shared.Return(centers);
+        ArrayPool<int>.Shared.Return(order);
+        _nodeMin = Keep(_nodeMin, _used);
+        _nodeMax = Keep(_nodeMax, _used);
+        _nodeLink = Keep(_nodeLink, _used);
+        _nodeCount = Keep(_nodeCount, _used);
     }
 
-    int _used;
+    /// <summary>The first <paramref name="length"/> elements of a pooled array in an array of their own; the pooled one goes back.</summary>
+    static T[] Keep<T>(T[] pooled, int length)
+    {
+        var own = pooled.AsSpan(0, length).ToArray();
+        ArrayPool<T>.Shared.Return(pooled);
+        return own;
+    }
 
     public int TriangleCount { get; }
 
@@ -111,6 +128,7 @@ internal sealed class TriangleTree
         }
         _nodeMin[node] = min;
         _nodeMax[node] = max;
+        _nodeCount[node] = 0;
         int n = to - from;
         if (n <= LeafSize)
         {
@@ -118,41 +136,25 @@ internal sealed class TriangleTree
             _nodeCount[node] = n;
             return node;
         }
+        // Split at the middle of the centres' spread along its longest axis: one pass, and on grid-aligned
+        // voxel meshes as even as a median. A split leaving one side empty halves the list instead.
         var extent = cmax - cmin;
-        int mid = from + n / 2;
-        // All centres in one spot: halve the list anyway so leaves stay small.
-        if (MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) > 0f)
+        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        float cut = (Along(cmin, axis) + Along(cmax, axis)) * 0.5f;
+        int lo = from, hi = to - 1;
+        while (lo <= hi)
         {
-            int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-            Select(centers, order, from, to - 1, mid, axis);
+            if (Along(centers[order[lo]], axis) < cut) lo++;
+            else
+            {
+                (order[lo], order[hi]) = (order[hi], order[lo]);
+                hi--;
+            }
         }
+        int mid = lo == from || lo == to ? from + n / 2 : lo;
         Split(boxMin, boxMax, centers, order, from, mid);
         _nodeLink[node] = Split(boxMin, boxMax, centers, order, mid, to);
         return node;
-    }
-
-    /// <summary>Partial sort: order[k] gets the triangle whose centre is k-th along the axis.</summary>
-    static void Select(Vector3[] centers, int[] order, int lo, int hi, int k, int axis)
-    {
-        while (hi > lo)
-        {
-            float pivot = Along(centers[order[(lo + hi) >> 1]], axis);
-            int i = lo, j = hi;
-            while (i <= j)
-            {
-                while (Along(centers[order[i]], axis) < pivot) i++;
-                while (Along(centers[order[j]], axis) > pivot) j--;
-                if (i <= j)
-                {
-                    (order[i], order[j]) = (order[j], order[i]);
-                    i++;
-                    j--;
-                }
-            }
-            if (k <= j) hi = j;
-            else if (k >= i) lo = i;
-            else return;
-        }
     }
 
     static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
@@ -288,7 +290,7 @@ internal sealed class TriangleTree
     }
 
     /// <summary>Number of nodes in use; for tests of the tree's shape.</summary>
-    internal int NodeCount => _nodeUsed;
+    internal int NodeCount => _used;
 }
 
 /// <summary>What <see cref="TriangleTree.Visit{T}"/> asks while it walks the tree.</summary>

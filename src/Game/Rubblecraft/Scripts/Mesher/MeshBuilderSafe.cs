@@ -8,21 +8,33 @@ public sealed class MeshBuilderSafe : IDisposable
 {
     public VoxelRenderJobSafe greedyJob;
     public JobHandle handle;
+    readonly PreparedMesh _prepared = new();
 
-    /// <summary>Copies the grid and schedules the job on one worker; returns at once.</summary>
+    /// <summary>
+    /// Copies the grid and schedules the job on one worker; returns at once. The job turns the copy into
+    /// blocks itself, and a second job makes the mesh's arrays, so taking the mesh costs the main thread little.
+    /// </summary>
     public void StartMeshDrawing(VoxelData chunk, Allocator allocator)
     {
-        MeshGrid.CullVoxels(chunk, out var blocks, allocator, out _);
         greedyJob = new VoxelRenderJobSafe
         {
             vertices = new NativeList<Vector3>(allocator),
             triangles = new NativeList<int>(allocator),
             uvs = new NativeList<Vector2>(allocator),
             colors = new NativeList<Color>(allocator),
-            blocks = blocks,
+            cells = MeshGrid.CopyCells(chunk, allocator),
+            blocks = new NativeArray<TempBlock>(chunk.Blocks.Length, allocator, NativeArrayOptions.UninitializedMemory),
             modelSize = chunk.Size,
         };
-        handle = greedyJob.Schedule();
+        var meshed = greedyJob.Schedule();
+        handle = new PreparedMeshJob
+        {
+            vertices = greedyJob.vertices,
+            triangles = greedyJob.triangles,
+            uvs = greedyJob.uvs,
+            colors = greedyJob.colors,
+            result = _prepared,
+        }.Schedule(meshed);
     }
 
     public bool IsCompleted() => handle.IsCompleted;
@@ -32,6 +44,7 @@ public sealed class MeshBuilderSafe : IDisposable
     {
         handle.Complete();
         greedyJob.blocks.Dispose();
+        greedyJob.cells.Dispose();
         return BuildMesh(use32BitInt);
     }
 
@@ -39,8 +52,11 @@ public sealed class MeshBuilderSafe : IDisposable
     {
         try
         {
-            return QuadMeshLayout.CreateMesh(greedyJob.vertices.ToArray(), greedyJob.triangles.ToArray(),
-                greedyJob.colors.ToArray(), greedyJob.uvs.ToArray(), use32BitInt);
+            var p = _prepared;
+            if (!p.done)
+                return QuadMeshLayout.CreateMesh(greedyJob.vertices.ToArray(), greedyJob.triangles.ToArray(),
+                    greedyJob.colors.ToArray(), greedyJob.uvs.ToArray(), use32BitInt);
+            return QuadMeshLayout.CreateMesh(p.vertices, p.triangles, p.colors, p.uvs, p.normals, p.bounds, use32BitInt);
         }
         catch (Exception e)
         {
@@ -54,6 +70,7 @@ public sealed class MeshBuilderSafe : IDisposable
     {
         handle.Complete();
         greedyJob.blocks.Dispose();
+        greedyJob.cells.Dispose();
         DisposeLists();
         GC.SuppressFinalize(this);
     }

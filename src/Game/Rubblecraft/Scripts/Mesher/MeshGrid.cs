@@ -36,4 +36,22 @@ public static class MeshGrid
         // Every solid cell has six sides; each pair of touching cells hides two of them.
         faceCount = (int)Math.Min(6 * solid - 2 * touching, Array.MaxLength);
     }
+
+    /// <summary>
+    /// The cheap half of <see cref="CullVoxels"/> for the main thread: a plain copy of the cells for a job to
+    /// mesh later, so later changes to the grid don't reach the mesh. <see cref="Cull"/> turns it into blocks.
+    /// </summary>
+    public static NativeArray<Voxel> CopyCells(VoxelData grid, Allocator allocator)
+    {
+        var cells = new NativeArray<Voxel>(grid.Blocks.Length, allocator, NativeArrayOptions.UninitializedMemory);
+        cells.CopyFrom(grid.Blocks);
+        return cells;
+    }
+
+    /// <summary>The blocks <see cref="CullVoxels"/> would make of these cells, written over every element of <paramref name="blocks"/>.</summary>
+    public static void Cull(ReadOnlySpan<Voxel> cells, Span<TempBlock> blocks)
+    {
+        for (int i = 0; i < cells.Length; i++)
+            blocks[i] = cells[i].active ? new TempBlock(cells[i].color, 1, 0) : default;
+    }
 }

@@ -13,8 +13,12 @@ public struct VoxelRenderJobSafe : IJob, IQuadSink
     public NativeArray<TempBlock> blocks;
     public Int3 modelSize;
 
+    /// <summary>The grid's cells as copied at the start; when set, the job turns them into <see cref="blocks"/> first.</summary>
+    public NativeArray<Voxel> cells;
+
     public void Execute()
     {
+        if (cells.IsCreated) MeshGrid.Cull(cells.AsSpan(), blocks.AsSpan());
         var scratch = new SweepBuffers(modelSize, Allocator.Temp);
         GreedySweep.AllAxes(blocks.AsSpan(), modelSize, scratch.Scratch, ref this);
     }
