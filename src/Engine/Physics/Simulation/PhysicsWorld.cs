@@ -213,7 +213,16 @@ internal static class PhysicsWorld
     static void UpdateCollider(Collider c)
     {
         c.queued = false;
-        if (c is MeshCollider mesh) mesh.bakeDeferred = false;
+        if (c is MeshCollider mesh)
+        {
+            mesh.bakeDeferred = false;
+            // A static mesh that only got a new mesh keeps its library body; only its shape is made again.
+            if (c.role == ColliderRole.Static && Participates(c) && !c.isTrigger && FindSimBody(c) == null)
+            {
+                c.staticLink!.Rebuild();
+                return;
+            }
+        }
         Detach(c);
         if (!Participates(c)) return;
         var body = FindSimBody(c);

@@ -37,6 +37,9 @@ internal sealed class StaticLink
         else Place(t);
     }
 
+    /// <summary>Makes the shape again from the collider as it is now, keeping the library body.</summary>
+    public void Rebuild() => Build();
+
     public void Release(JWorld world)
     {
         // A collider that is only being rebuilt comes straight back with a new link.

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine;
 
@@ -22,10 +23,12 @@ public sealed class MeshBuilderSafe : IDisposable
             triangles = new NativeList<int>(allocator),
             uvs = new NativeList<Vector2>(allocator),
             colors = new NativeList<Color>(allocator),
-            cells = MeshGrid.CopyCells(chunk, allocator),
-            blocks = new NativeArray<TempBlock>(chunk.Blocks.Length, allocator, NativeArrayOptions.UninitializedMemory),
+            pooledCells = ArrayPool<Voxel>.Shared.Rent(chunk.Blocks.Length),
+            pooledBlocks = ArrayPool<TempBlock>.Shared.Rent(chunk.Blocks.Length),
+            cellCount = chunk.Blocks.Length,
             modelSize = chunk.Size,
         };
+        chunk.Blocks.AsSpan().CopyTo(greedyJob.pooledCells);
         var meshed = greedyJob.Schedule();
         handle = new PreparedMeshJob
         {
@@ -43,8 +46,7 @@ public sealed class MeshBuilderSafe : IDisposable
     public Mesh? GetVoxelObject(bool use32BitInt)
     {
         handle.Complete();
-        greedyJob.blocks.Dispose();
-        greedyJob.cells.Dispose();
+        ReturnGrid();
         return BuildMesh(use32BitInt);
     }
 
@@ -69,10 +71,19 @@ public sealed class MeshBuilderSafe : IDisposable
     public void Dispose()
     {
         handle.Complete();
-        greedyJob.blocks.Dispose();
-        greedyJob.cells.Dispose();
+        ReturnGrid();
         DisposeLists();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>The grid copy goes back to the pools once the job is done with it; repeated calls do nothing.</summary>
+    void ReturnGrid()
+    {
+        if (greedyJob.pooledCells is { } cells) ArrayPool<Voxel>.Shared.Return(cells);
+        if (greedyJob.pooledBlocks is { } blocks) ArrayPool<TempBlock>.Shared.Return(blocks);
+        greedyJob.pooledCells = null;
+        greedyJob.pooledBlocks = null;
+        greedyJob.blocks.Dispose();
     }
 
     void DisposeLists()

@@ -37,17 +37,6 @@ public static class MeshGrid
         faceCount = (int)Math.Min(6 * solid - 2 * touching, Array.MaxLength);
     }
 
-    /// <summary>
-    /// The cheap half of <see cref="CullVoxels"/> for the main thread: a plain copy of the cells for a job to
-    /// mesh later, so later changes to the grid don't reach the mesh. <see cref="Cull"/> turns it into blocks.
-    /// </summary>
-    public static NativeArray<Voxel> CopyCells(VoxelData grid, Allocator allocator)
-    {
-        var cells = new NativeArray<Voxel>(grid.Blocks.Length, allocator, NativeArrayOptions.UninitializedMemory);
-        cells.CopyFrom(grid.Blocks);
-        return cells;
-    }
-
     /// <summary>The blocks <see cref="CullVoxels"/> would make of these cells, written over every element of <paramref name="blocks"/>.</summary>
     public static void Cull(ReadOnlySpan<Voxel> cells, Span<TempBlock> blocks)
     {
