@@ -50,7 +50,7 @@ internal static class SphereCaster
         return found;
     }
 
-    /// <summary>A collider the sphere already touches at its start is passed through, all of it (a mesh is many shapes).</summary>
+    /// <summary>A collider the sphere already touches at its start is passed through, all of it (a mesh is many triangles).</summary>
     static void ExcludeTouchedAtStart(Vector3 origin, float radius)
     {
         for (int i = 0; i < _count; i++)
