@@ -13,7 +13,7 @@ public sealed class MeshBuilderSafe : IDisposable
 
     /// <summary>
     /// Copies the grid and schedules the job on one worker; returns at once. The job turns the copy into
-    /// blocks itself, and a second job makes the mesh's arrays, so taking the mesh costs the main thread little.
+    /// blocks itself and makes the mesh's arrays at its end, so taking the mesh costs the main thread little.
     /// </summary>
     public void StartMeshDrawing(VoxelData chunk, Allocator allocator)
     {
@@ -29,15 +29,8 @@ public sealed class MeshBuilderSafe : IDisposable
             modelSize = chunk.Size,
         };
         chunk.Blocks.AsSpan().CopyTo(greedyJob.pooledCells);
-        var meshed = greedyJob.Schedule();
-        handle = new PreparedMeshJob
-        {
-            vertices = greedyJob.vertices,
-            triangles = greedyJob.triangles,
-            uvs = greedyJob.uvs,
-            colors = greedyJob.colors,
-            result = _prepared,
-        }.Schedule(meshed);
+        greedyJob.prepared = _prepared;
+        handle = greedyJob.Schedule();
     }
 
     public bool IsCompleted() => handle.IsCompleted;

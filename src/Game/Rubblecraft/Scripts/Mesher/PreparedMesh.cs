@@ -16,30 +16,21 @@ public sealed class PreparedMesh
     public Vector3[] normals = Array.Empty<Vector3>();
     public Bounds bounds;
 
-    /// <summary>Set once the job ran to the end.</summary>
+    /// <summary>Set once <see cref="Fill"/> ran to the end.</summary>
     public bool done;
-}
 
-/// <summary>Copies the lists of <see cref="VoxelRenderJobSafe"/> out and works out normals and bounds.</summary>
-public struct PreparedMeshJob : IJob
-{
-    public NativeList<Vector3> vertices;
-    public NativeList<int> triangles;
-    public NativeList<Vector2> uvs;
-    public NativeList<Color> colors;
-    public PreparedMesh result;
-
-    public void Execute()
+    /// <summary>Copies the meshing job's lists out and works out normals and bounds; runs inside the job.</summary>
+    public void Fill(NativeList<Vector3> vertexList, NativeList<int> triangleList, NativeList<Color> colorList, NativeList<Vector2> uvList)
     {
-        result.vertices = vertices.ToArray();
-        result.triangles = triangles.ToArray();
-        result.colors = colors.ToArray();
-        result.uvs = uvs.ToArray();
+        vertices = vertexList.ToArray();
+        triangles = triangleList.ToArray();
+        colors = colorList.ToArray();
+        uvs = uvList.ToArray();
         // Normals need indices that address the vertices; a broken list fails the build on the main thread.
-        foreach (int index in result.triangles)
-            if ((uint)index >= (uint)result.vertices.Length) return;
-        result.normals = Mesh.NormalsOf(result.vertices, result.triangles);
-        result.bounds = Mesh.BoundsOf(result.vertices);
-        result.done = true;
+        foreach (int index in triangles)
+            if ((uint)index >= (uint)vertices.Length) return;
+        normals = Mesh.NormalsOf(vertices, triangles);
+        bounds = Mesh.BoundsOf(vertices);
+        done = true;
     }
 }

@@ -22,6 +22,9 @@ public struct VoxelRenderJobSafe : IJob, IQuadSink
     public TempBlock[]? pooledBlocks;
     public int cellCount;
 
+    /// <summary>When set, the job also makes the mesh's arrays, normals and bounds into it at its end.</summary>
+    public PreparedMesh? prepared;
+
     readonly Span<TempBlock> Blocks => pooledBlocks is not null ? pooledBlocks.AsSpan(0, cellCount) : blocks.AsSpan();
 
     public void Execute()
@@ -30,6 +33,7 @@ public struct VoxelRenderJobSafe : IJob, IQuadSink
         if (pooledCells is not null) MeshGrid.Cull(pooledCells.AsSpan(0, cellCount), grid);
         var scratch = new SweepBuffers(modelSize, Allocator.Temp);
         GreedySweep.AllAxes(grid, modelSize, scratch.Scratch, ref this);
+        prepared?.Fill(vertices, triangles, colors, uvs);
     }
 
     public readonly TempBlock GetBlock(Int3 position) => Blocks[position.x + modelSize.x * (position.y + modelSize.y * position.z)];
