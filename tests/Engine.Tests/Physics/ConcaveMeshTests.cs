@@ -207,6 +207,27 @@ public class ConcaveMeshTests : PhysicsTestBase
     }
 
     [Fact]
+    public void CookedTrianglesServeTheMeshTheyWereCookedFromOnly()
+    {
+        var mesh = Floor(4, 1f, (_, _) => 0f);
+        var cooked = CookedTriangles.Cook(mesh.vertices, mesh.triangles);
+        var other = Floor(4, 1f, (_, _) => 0f);
+        cooked.AttachTo(mesh);
+        cooked.AttachTo(other);
+
+        Assert.Same(cooked.tree, TriangleTreeBake.TreeOf(mesh));
+        Assert.NotSame(cooked.tree, TriangleTreeBake.TreeOf(other));
+        var floor = new GameObject("floor");
+        floor.AddComponent<MeshCollider>().sharedMesh = mesh;
+        Assert.True(P.Raycast(new Vector3(0.5f, 3, 0.5f), -Vector3.UnitY, out var hit));
+        Near(3f, hit.distance, 1e-4f);
+
+        // An edit after cooking: the collider cooks the mesh as it is now.
+        mesh.vertices = mesh.vertices.Select(v => v + Vector3.UnitY).ToArray();
+        Assert.NotSame(cooked.tree, TriangleTreeBake.TreeOf(mesh));
+    }
+
+    [Fact]
     public void DegenerateTrianglesAreLeftOutOfTheTree()
     {
         var vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitX * 2, Vector3.UnitZ };

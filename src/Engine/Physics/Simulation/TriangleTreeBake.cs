@@ -25,6 +25,9 @@ internal sealed class TriangleTreeBake
         _version = mesh.Version;
     }
 
+    /// <summary>A tree cooked elsewhere from the mesh's own arrays stands as its bake, done already.</summary>
+    public static void Adopt(Mesh mesh, TriangleTree tree) => Bakes.AddOrUpdate(mesh, new TriangleTreeBake(mesh) { _tree = tree });
+
     /// <summary>Starts baking the mesh's tree unless a bake of its current version exists.</summary>
     public static void Prepare(Mesh mesh)
     {

@@ -13,10 +13,12 @@ public sealed class MeshBuilderSafe : IDisposable
 
     /// <summary>
     /// Copies the grid and schedules the job on one worker; returns at once. The job turns the copy into
-    /// blocks itself and makes the mesh's arrays at its end, so taking the mesh costs the main thread little.
+    /// blocks itself and makes the mesh's arrays at its end (with <paramref name="cookTriangles"/> also the
+    /// triangles a concave mesh collider needs), so taking the mesh costs the main thread little.
     /// </summary>
-    public void StartMeshDrawing(VoxelData chunk, Allocator allocator)
+    public void StartMeshDrawing(VoxelData chunk, Allocator allocator, bool cookTriangles = false)
     {
+        _prepared.cookTriangles = cookTriangles;
         greedyJob = new VoxelRenderJobSafe
         {
             vertices = new NativeList<Vector3>(allocator),
@@ -51,7 +53,9 @@ public sealed class MeshBuilderSafe : IDisposable
             if (!p.done)
                 return QuadMeshLayout.CreateMesh(greedyJob.vertices.ToArray(), greedyJob.triangles.ToArray(),
                     greedyJob.colors.ToArray(), greedyJob.uvs.ToArray(), use32BitInt);
-            return QuadMeshLayout.CreateMesh(p.vertices, p.triangles, p.colors, p.uvs, p.normals, p.bounds, use32BitInt);
+            var mesh = QuadMeshLayout.CreateMesh(p.vertices, p.triangles, p.colors, p.uvs, p.normals, p.bounds, use32BitInt);
+            p.cooked?.AttachTo(mesh);
+            return mesh;
         }
         catch (Exception e)
         {

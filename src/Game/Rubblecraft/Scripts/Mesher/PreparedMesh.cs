@@ -19,6 +19,10 @@ public sealed class PreparedMesh
     /// <summary>Set once <see cref="Fill"/> ran to the end.</summary>
     public bool done;
 
+    /// <summary>Asked for when the mesh goes to a concave mesh collider: its triangles cooked in the job too.</summary>
+    public bool cookTriangles;
+    public CookedTriangles? cooked;
+
     /// <summary>Copies the meshing job's lists out and works out normals and bounds; runs inside the job.</summary>
     public void Fill(NativeList<Vector3> vertexList, NativeList<int> triangleList, NativeList<Color> colorList, NativeList<Vector2> uvList)
     {
@@ -31,6 +35,7 @@ public sealed class PreparedMesh
             if ((uint)index >= (uint)vertices.Length) return;
         normals = Mesh.NormalsOf(vertices, triangles);
         bounds = Mesh.BoundsOf(vertices);
+        if (cookTriangles) cooked = CookedTriangles.Cook(vertices, triangles);
         done = true;
     }
 }
