@@ -9,9 +9,10 @@ namespace Benchmarks;
 /// A voxel model of 32^3 cells: loading and first build (file read, grid, mesh, collider, one physics
 /// step), and a rebuild after one changed cell. The rebuild runs its jobs on the main thread here (jobs
 /// run when first checked), so its main-thread share in the game is "rebuild, all on main thread" minus
-/// "meshing job alone" and, with the collider, minus "triangle tree bake alone": the collider's triangle
-/// tree bakes on a worker, and the physics step only swaps it in. The first build runs its jobs on the
-/// workers; its physics step doesn't wait for the bake, so the bake is not in its figure.
+/// "meshing job alone" and, with the collider, minus "triangle tree bake alone": the meshing job also
+/// cooks the collider's triangle tree, and the physics step only swaps it in. (The meshing job's copying
+/// of its lists into the mesh's arrays stays in the first figure, so the share comes out a little high.)
+/// The first build runs its jobs on the workers but waits for them (loading time 0), cooking included.
 /// </summary>
 [MemoryDiagnoser]
 public class VoxelObjectBenchmarks
