@@ -4,9 +4,9 @@ using System.Runtime.CompilerServices;
 namespace Engine;
 
 /// <summary>
-/// The triangle tree of a mesh, built on a worker as soon as a mesh collider is handed the mesh, so the
-/// physics step that takes the mesh in only picks the tree up. One bake per mesh and mesh version; a mesh
-/// edited since gets a new one.
+/// The triangle tree of a mesh, cooked with the mesh (<see cref="CookedTriangles"/>) or built on a worker
+/// as soon as a mesh collider is handed the mesh, so the physics step that takes the mesh in only picks
+/// the tree up. One bake per mesh and mesh version; a mesh edited since gets a new one.
 /// </summary>
 internal sealed class TriangleTreeBake
 {
