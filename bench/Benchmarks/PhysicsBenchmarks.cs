@@ -6,7 +6,8 @@ namespace Benchmarks;
 
 /// <summary>
 /// Physics costs the game leans on: a step with hundreds of debris boxes lying asleep on the ground
-/// while a few dozen stay awake, and one cast among a field of static colliders.
+/// while a few dozen stay awake, the same heap on a voxel-like concave mesh, and one cast among a field
+/// of static colliders.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -42,6 +43,43 @@ public class PhysicsBenchmarks
     /// <summary>One frame of exactly one physics step; the heap is woken before it so 50 bodies are simulated.</summary>
     [Benchmark(Description = "Physics step: 500 sleeping + 50 awake debris boxes")]
     public void DebrisStep()
+    {
+        foreach (var rb in _awake) rb.WakeUp();
+        World.Tick(Time.FixedStep);
+    }
+
+    [GlobalSetup(Targets = new[] { nameof(DebrisOnMeshStep) })]
+    public void SetupDebrisOnMesh()
+    {
+        Start();
+        // A voxel-like floor: 64 x 64 quads of 1 m, each with its own corners as the mesher makes them.
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int z = 0; z < 64; z++)
+            for (int x = 0; x < 64; x++)
+            {
+                int k = vertices.Count;
+                vertices.Add(new Vector3(x - 32, 0, z - 32));
+                vertices.Add(new Vector3(x - 32, 0, z - 31));
+                vertices.Add(new Vector3(x - 31, 0, z - 31));
+                vertices.Add(new Vector3(x - 31, 0, z - 32));
+                triangles.AddRange(new[] { k, k + 1, k + 2, k, k + 2, k + 3 });
+            }
+        var mesh = new Mesh { indexFormat = IndexFormat.UInt32 };
+        mesh.vertices = vertices.ToArray();
+        mesh.SetTriangles(triangles.ToArray());
+        mesh.RecalculateBounds();
+        new GameObject("floor").AddComponent<MeshCollider>().sharedMesh = mesh;
+        for (int i = 0; i < AwakeDebris; i++)
+        {
+            _awake.Add(Debris(new Vector3(0.2f + i % 5 * 0.31f, 0.15f + i / 25 * 0.31f, 0.2f + i / 5 % 5 * 0.31f)));
+        }
+        for (int i = 0; i < 300; i++) World.Tick(Time.FixedStep);
+    }
+
+    /// <summary>One physics step of a heap of debris on a concave mesh of 8,192 triangles, kept awake.</summary>
+    [Benchmark(Description = "Physics step: 50 awake debris boxes on an 8,192-triangle voxel mesh")]
+    public void DebrisOnMeshStep()
     {
         foreach (var rb in _awake) rb.WakeUp();
         World.Tick(Time.FixedStep);

@@ -9,7 +9,8 @@ namespace Benchmarks;
 /// <summary>
 /// Twenty hits in one frame on four 32^3 balls (five each, default settings). Each model's hits queue for
 /// its fragment search, so the work spreads over the following frames; each run measures one of those
-/// frames, numbered from the frame of the hits (0).
+/// frames, numbered from the frame of the hits (0). Before the measured frame the workers get the pause a
+/// 60 fps frame leaves them, so the figure is the main thread's own, as in the game.
 /// </summary>
 [MemoryDiagnoser]
 public class VoxelHitStormBenchmarks
@@ -63,10 +64,18 @@ public class VoxelHitStormBenchmarks
         }
         // Load, first mesh, and the physics step that takes in the first collision mesh.
         for (int f = 0; f < 4; f++) World.Tick(0.02f);
+        Thread.Sleep(GameFrameMs);
         if (Frame == 0) return;
         Hit();
-        for (int f = 0; f < Frame; f++) World.Tick(0.02f);
+        for (int f = 0; f < Frame; f++)
+        {
+            World.Tick(0.02f);
+            Thread.Sleep(GameFrameMs);
+        }
     }
+
+    /// <summary>What a 60 fps frame leaves the workers between two main-thread frames.</summary>
+    const int GameFrameMs = 16;
 
     [Benchmark(Description = "one frame of twenty hits on four models")]
     public void MeasuredFrame()

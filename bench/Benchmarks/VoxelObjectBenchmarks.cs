@@ -7,10 +7,12 @@ namespace Benchmarks;
 
 /// <summary>
 /// A voxel model of 32^3 cells: loading and first build (file read, grid, mesh, collider, one physics
-/// step), and a rebuild after one changed cell. The rebuild runs its meshing job on the main thread here
-/// (jobs run when first checked), so its main-thread share in the game is "rebuild, all on main thread"
-/// minus "meshing job alone". The physics step that takes in a new concave collision mesh costs far more
-/// than the voxel work, hence the runs with and without the collider.
+/// step), and a rebuild after one changed cell. The rebuild runs its jobs on the main thread here (jobs
+/// run when first checked), so its main-thread share in the game is "rebuild, all on main thread" minus
+/// "meshing job alone" and, with the collider, minus "triangle tree bake alone": the meshing job also
+/// cooks the collider's triangle tree, and the physics step only swaps it in. (The meshing job's copying
+/// of its lists into the mesh's arrays stays in the first figure, so the share comes out a little high.)
+/// The first build runs its jobs on the workers but waits for them (loading time 0), cooking included.
 /// </summary>
 [MemoryDiagnoser]
 public class VoxelObjectBenchmarks
@@ -103,6 +105,23 @@ public class VoxelObjectBenchmarks
         job.triangles.Dispose();
         job.uvs.Dispose();
         job.colors.Dispose();
+    }
+
+    Mesh? _builtMesh;
+
+    [GlobalSetup(Target = nameof(TriangleTreeBakeAlone))]
+    public void BuiltMesh()
+    {
+        BuiltModel();
+        _builtMesh = _model!.meshFiler!.mesh;
+    }
+
+    [Benchmark(Description = "triangle tree bake alone (worker time)")]
+    public int TriangleTreeBakeAlone()
+    {
+        if (!Collider) return 0;
+        var mesh = _builtMesh!;
+        return new TriangleTree(mesh.vertices, mesh.triangles).TriangleCount;
     }
 
     VoxelObject NewModelObject()

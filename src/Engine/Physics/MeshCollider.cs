@@ -22,7 +22,14 @@ public sealed class MeshCollider : Collider
     public Mesh? sharedMesh
     {
         get => _mesh;
-        set { _mesh = value; _meshSet = true; Changed(); }
+        set
+        {
+            _mesh = value;
+            _meshSet = true;
+            // The triangle tree bakes on a worker while the frame goes on; the physics step picks it up.
+            if (value is { IsDisposed: false } && !_convex) TriangleTreeBake.Prepare(value);
+            Changed();
+        }
     }
 
     public bool convex
@@ -54,21 +61,26 @@ public sealed class MeshCollider : Collider
         if (filter?.sharedMesh != null) _mesh = filter.sharedMesh;
     }
 
+    /// <summary>Set while a physics step lets this collider keep its old shape for a still-baking tree.</summary>
+    internal bool bakeDeferred;
+
+    /// <summary>The concave mesh's triangle tree is still baking on a worker.</summary>
+    internal bool BakePending => !_convex && UsableMesh is { } mesh && TriangleTreeBake.IsPending(mesh);
+
     Mesh? UsableMesh => _mesh is { IsDisposed: false, vertexCount: > 0 } ? _mesh : null;
 
     internal override void Describe(in Placement placement, List<ShapePart> into)
     {
         var mesh = UsableMesh;
         if (mesh == null) return;
+        if (!_convex && !placement.needsVolume && mesh.triangles.Length >= 3)
+        {
+            into.Add(new TrianglesPart(this, mesh, placement.toBody));
+            return;
+        }
         var source = mesh.vertices;
         var vertices = new Vector3[source.Length];
         for (int i = 0; i < source.Length; i++) vertices[i] = placement.Point(source[i]);
-
-        if (!_convex && !placement.needsVolume && mesh.triangles.Length >= 3)
-        {
-            into.Add(new TrianglesPart(this, vertices, mesh.triangles));
-            return;
-        }
         if (!_convex && !_warnedConcave)
         {
             _warnedConcave = true;

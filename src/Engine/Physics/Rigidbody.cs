@@ -119,7 +119,7 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            PhysicsWorld.ApplyStructuralChanges();
+            PhysicsWorld.ApplyStructuralChanges(waitForBakes: true);
             var t = transform;
             return link == null ? t.position : t.position + Vector3.Transform(link.CenterOfMass, t.rotation);
         }

@@ -80,6 +80,21 @@ public sealed class Mesh : IDisposable
     /// <summary>Sets the triangle list; every index must address an existing vertex and fit the format.</summary>
     public void SetTriangles(ReadOnlySpan<int> indices)
     {
+        CheckTriangles(indices);
+        _triangles = indices.ToArray();
+        Touch();
+    }
+
+    /// <summary>As <see cref="SetTriangles(ReadOnlySpan{int})"/>, but the mesh keeps the array itself (the caller gives it up).</summary>
+    public void AdoptTriangles(int[] indices)
+    {
+        CheckTriangles(indices);
+        _triangles = indices;
+        Touch();
+    }
+
+    void CheckTriangles(ReadOnlySpan<int> indices)
+    {
         int limit = _indexFormat == IndexFormat.UInt16 ? ushort.MaxValue : int.MaxValue;
         foreach (var i in indices)
         {
@@ -87,8 +102,6 @@ public sealed class Mesh : IDisposable
                 throw new ArgumentOutOfRangeException(nameof(indices), $"Index {i} is out of range for {_vertices.Length} vertices ({_indexFormat}).");
         }
         if (indices.Length % 3 != 0) throw new ArgumentException("Triangle list length must be a multiple of 3.");
-        _triangles = indices.ToArray();
-        Touch();
     }
 
     public void Clear()
@@ -102,27 +115,40 @@ public sealed class Mesh : IDisposable
         Touch();
     }
 
-    public void RecalculateBounds()
-    {
-        if (_vertices.Length == 0) { bounds = default; return; }
-        var min = _vertices[0];
-        var max = _vertices[0];
-        foreach (var v in _vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        bounds = Bounds.FromMinMax(min, max);
-    }
+    public void RecalculateBounds() => bounds = BoundsOf(_vertices);
 
     /// <summary>Area-weighted vertex normals from the triangles (left-handed: clockwise faces the viewer).</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[_vertices.Length];
-        for (int t = 0; t + 2 < _triangles.Length; t += 3)
+        _normals = NormalsOf(_vertices, _triangles);
+        Touch();
+    }
+
+    /// <summary>What <see cref="RecalculateBounds"/> gives for these positions; safe on any thread.</summary>
+    public static Bounds BoundsOf(ReadOnlySpan<Vector3> vertices)
+    {
+        if (vertices.Length == 0) return default;
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
         {
-            int i0 = _triangles[t], i1 = _triangles[t + 1], i2 = _triangles[t + 2];
-            var face = FaceNormal(_vertices[i0], _vertices[i1], _vertices[i2]);
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>
+    /// What <see cref="RecalculateNormals"/> gives for these positions and valid indices; safe on any thread,
+    /// so a mesh built in a job can come with its normals.
+    /// </summary>
+    public static Vector3[] NormalsOf(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
+    {
+        var n = new Vector3[vertices.Length];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int i0 = triangles[t], i1 = triangles[t + 1], i2 = triangles[t + 2];
+            var face = FaceNormal(vertices[i0], vertices[i1], vertices[i2]);
             n[i0] += face; n[i1] += face; n[i2] += face;
         }
         for (int i = 0; i < n.Length; i++)
@@ -130,8 +156,7 @@ public sealed class Mesh : IDisposable
             float len = n[i].Length();
             n[i] = len > 1e-12f ? n[i] / len : Vector3.Zero;
         }
-        _normals = n;
-        Touch();
+        return n;
     }
 
     /// <summary>

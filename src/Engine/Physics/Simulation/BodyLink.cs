@@ -20,6 +20,8 @@ internal sealed class BodyLink
     readonly Rigidbody _rb;
     readonly List<RigidBodyShape> _shapes = new();
     readonly List<ShapePart> _parts = new();
+    readonly ConcaveMeshSet _meshes = new();
+    readonly JWorld _world;
 
     public readonly JBody body;
     public readonly List<Collider> colliders = new();
@@ -40,6 +42,7 @@ internal sealed class BodyLink
     public BodyLink(Rigidbody rb, JWorld world)
     {
         _rb = rb;
+        _world = world;
         body = world.CreateRigidBody();
         body.Tag = rb;
         ContactReporter.Subscribe(body);
@@ -148,6 +151,7 @@ internal sealed class BodyLink
         PhysicsWorld.ForgetShapes(_shapes);
         if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
         _shapes.Clear();
+        _meshes.Clear(_world);
 
         var t = _rb.transform;
         var framePosition = t.position;
@@ -172,6 +176,11 @@ internal sealed class BodyLink
 
         foreach (var part in _parts)
         {
+            if (part is TrianglesPart triangles)
+            {
+                _meshes.Add(triangles, _centerOfMass, body, _world, moves: true);
+                continue;
+            }
             int first = _shapes.Count;
             part.Create(_centerOfMass, _shapes);
             for (int i = first; i < _shapes.Count; i++) PhysicsWorld.RememberShape(_shapes[i], part.owner, body);
@@ -243,6 +252,7 @@ internal sealed class BodyLink
         ContactReporter.ShapesLeaving(body);
         PhysicsWorld.ForgetShapes(_shapes);
         _shapes.Clear();
+        _meshes.Clear(world);
         ContactReporter.Unsubscribe(body);
         world.Remove(body);
     }
@@ -296,6 +306,7 @@ internal sealed class BodyLink
         body.Position = (t.position + Vector3.Transform(_centerOfMass, rotation)).ToJ();
         body.Orientation = rotation.ToJ();
         RecordStamps(t);
+        if (!_meshes.IsEmpty) _meshes.Moved(_world);
     }
 
     /// <summary>Notes the transform as seen now; it is read first so the next change bumps its stamps.</summary>

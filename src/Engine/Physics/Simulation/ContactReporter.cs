@@ -7,7 +7,8 @@ namespace Engine;
 
 /// <summary>
 /// Turns the library's contacts into collision entries per pair of colliders. The library keeps one
-/// contact per pair of shapes, and a mesh is many shapes, so a pair of colliders counts its contacts and
+/// contact per pair of shapes (a concave mesh gathers all its triangles' contacts with a shape into one),
+/// and a pair of colliders may meet through several, so it counts its contacts and
 /// enters when the first begins. A pair whose last contact ended (or whose shapes were rebuilt) and that
 /// touches again within a step goes on touching: sliding across a mesh's triangles or rebuilding a
 /// collider in place is not a new collision. Entries are delivered after the step, to both colliders'

@@ -55,11 +55,11 @@ internal static class PhysicsQueries
         _mask = layerMask;
         foreach (var proxy in Candidates)
         {
-            if (!InMask(proxy) || proxy is not RigidBodyShape shape) continue;
+            if (!InMask(proxy) || proxy is not IRayCastable shape) continue;
             if (!shape.RayCast(o, d, out var normal, out var lambda) || !(lambda > 0f) || lambda > maxDistance) continue;
             PhysicsWorld.TryGetOwner(proxy, out var owner);
             var candidate = new RaycastHit { point = origin + dir * lambda, normal = normal.ToV(), distance = lambda, collider = owner.collider };
-            // A mesh is many library shapes; report each collider once, at its nearest point.
+            // A compound's colliders may share a body; report each collider once, at its nearest point.
             int existing = Hits.FindIndex(h => h.collider == owner.collider);
             if (existing < 0) Hits.Add(candidate);
             else if (lambda < Hits[existing].distance) Hits[existing] = candidate;
@@ -99,10 +99,16 @@ internal static class PhysicsQueries
         _mask = layerMask;
         foreach (var proxy in Candidates)
         {
-            if (proxy is not RigidBodyShape shape || !PhysicsWorld.TryGetOwner(proxy, out var owner)) continue;
+            if (!PhysicsWorld.TryGetOwner(proxy, out var owner)) continue;
             var collider = owner.collider;
             if (Seen.Contains(collider) || ((_mask >> collider.gameObject.layer) & 1) == 0) continue;
-            if (!new SweptSphere(shape).Touches(center, radius)) continue;
+            bool touches = proxy switch
+            {
+                RigidBodyShape shape => new SweptSphere(shape).Touches(center, radius),
+                ConcaveMesh mesh => MeshTouches(mesh, center, radius),
+                _ => false,
+            };
+            if (!touches) continue;
             Seen.Add(collider);
             Found.Add(collider);
         }
@@ -119,6 +125,25 @@ internal static class PhysicsQueries
         }
         Seen.Clear();
         return Found;
+    }
+
+    static readonly List<int> Triangles = new();
+
+    static bool MeshTouches(ConcaveMesh mesh, Vector3 center, float radius)
+    {
+        Triangles.Clear();
+        var r = new Vector3(radius);
+        mesh.Query(center - r, center + r, Triangles);
+        bool touches = false;
+        foreach (int index in Triangles)
+        {
+            mesh.WorldTriangle(index, out var a, out var b, out var c);
+            if (!new SweptSphere(a, b, c).Touches(center, radius)) continue;
+            touches = true;
+            break;
+        }
+        Triangles.Clear();
+        return touches;
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -30,6 +30,7 @@ internal static class PhysicsWorld
     static readonly Dictionary<ulong, ShapeOwner> Owners = new();
     static readonly List<Collider> DirtyColliders = new();
     static readonly List<Collider> ColliderBatch = new();
+    static readonly List<Collider> Deferred = new();
     static readonly List<Rigidbody> DirtyBodies = new();
     static readonly List<BodyLink> Rebuilds = new();
 
@@ -45,12 +46,19 @@ internal static class PhysicsWorld
 
     public static IReadOnlyList<Collider> TriggerColliders => Triggers;
 
-    static JWorld Sim => _world ??= new JWorld { Gravity = _gravity.ToJ(), AllowDeactivation = true };
+    static JWorld Sim => _world ??= NewWorld();
+
+    static JWorld NewWorld()
+    {
+        var world = new JWorld { Gravity = _gravity.ToJ(), AllowDeactivation = true };
+        world.BroadPhaseFilter = new ConcaveContacts(world);
+        return world;
+    }
 
     /// <summary>The world for a query, with queued scene changes applied; null while nothing physical exists.</summary>
     public static JWorld? ForQueries()
     {
-        ApplyStructuralChanges();
+        ApplyStructuralChanges(waitForBakes: true);
         return _world;
     }
 
@@ -80,6 +88,10 @@ internal static class PhysicsWorld
         foreach (var s in shapes) Owners.Remove(s.ShapeId);
     }
 
+    public static void RememberMesh(ConcaveMesh mesh) => Owners[mesh.id] = new ShapeOwner(mesh.owner, mesh.body);
+
+    public static void ForgetMesh(ConcaveMesh mesh) => Owners.Remove(mesh.id);
+
     public static bool TryGetOwner(ulong shapeId, out ShapeOwner owner) => Owners.TryGetValue(shapeId, out owner);
 
     public static bool TryGetOwner(RigidBodyShape shape, out ShapeOwner owner)
@@ -97,6 +109,11 @@ internal static class PhysicsWorld
     public static bool TryGetOwner(IDynamicTreeProxy proxy, out ShapeOwner owner)
     {
         if (proxy is RigidBodyShape shape) return TryGetOwner(shape, out owner);
+        if (proxy is ConcaveMesh mesh)
+        {
+            owner = new ShapeOwner(mesh.owner, mesh.body);
+            return true;
+        }
         owner = default;
         return false;
     }
@@ -113,8 +130,13 @@ internal static class PhysicsWorld
         return null;
     }
 
-    /// <summary>Brings the simulation up to date with enabled, disabled, resized and re-parented components.</summary>
-    public static void ApplyStructuralChanges()
+    /// <summary>
+    /// Brings the simulation up to date with enabled, disabled, resized and re-parented components. A step
+    /// doesn't wait for a new mesh of a mesh collider already in the world whose triangle tree still bakes
+    /// on a worker: the collider keeps its old shape for that one step (the next one waits). New colliders
+    /// and queries always wait, so they never miss a mesh.
+    /// </summary>
+    public static void ApplyStructuralChanges(bool waitForBakes)
     {
         if (_applying || (DirtyBodies.Count == 0 && DirtyColliders.Count == 0 && Rebuilds.Count == 0)) return;
         _applying = true;
@@ -127,9 +149,16 @@ internal static class PhysicsWorld
                 DirtyBodies.Clear();
                 ColliderBatch.AddRange(DirtyColliders);
                 DirtyColliders.Clear();
-                foreach (var c in ColliderBatch) UpdateCollider(c);
+                foreach (var c in ColliderBatch)
+                {
+                    if (!waitForBakes && MayKeepOldShape(c)) Deferred.Add(c);
+                    else UpdateCollider(c);
+                }
                 ColliderBatch.Clear();
             }
+            // Still queued: they are taken in by the next step or query.
+            DirtyColliders.AddRange(Deferred);
+            Deferred.Clear();
             for (int i = 0; i < Rebuilds.Count; i++)
             {
                 var link = Rebuilds[i];
@@ -141,6 +170,14 @@ internal static class PhysicsWorld
         {
             _applying = false;
         }
+    }
+
+    static bool MayKeepOldShape(Collider c)
+    {
+        if (c is not MeshCollider { IsAlive: true } mesh || c.role is not (ColliderRole.Static or ColliderRole.BodyPart)) return false;
+        if (mesh.bakeDeferred || !mesh.BakePending) return false;
+        mesh.bakeDeferred = true;
+        return true;
     }
 
     static void UpdateBody(Rigidbody rb)
@@ -176,6 +213,16 @@ internal static class PhysicsWorld
     static void UpdateCollider(Collider c)
     {
         c.queued = false;
+        if (c is MeshCollider mesh)
+        {
+            mesh.bakeDeferred = false;
+            // A static mesh that only got a new mesh keeps its library body; only its shape is made again.
+            if (c.role == ColliderRole.Static && Participates(c) && !c.isTrigger && FindSimBody(c) == null)
+            {
+                c.staticLink!.Rebuild();
+                return;
+            }
+        }
         Detach(c);
         if (!Participates(c)) return;
         var body = FindSimBody(c);
@@ -267,7 +314,7 @@ internal static class PhysicsWorld
     /// <summary>One fixed step: sync transforms in, simulate, sync poses out, report contacts and triggers.</summary>
     static void Step(float dt)
     {
-        ApplyStructuralChanges();
+        ApplyStructuralChanges(waitForBakes: false);
         if (_world == null) return;
         for (int i = AwaitingMesh.Count - 1; i >= 0; i--)
         {
@@ -276,12 +323,10 @@ internal static class PhysicsWorld
             AwaitingMesh.RemoveAt(i);
             MarkDirty(box);
         }
-        ApplyStructuralChanges();
+        ApplyStructuralChanges(waitForBakes: false);
 
         foreach (var c in Statics) c.staticLink!.FollowTransform();
         foreach (var rb in Bodies) rb.link!.BeforeStep(dt);
-        var filter = LayerCollisionMatrix.AllCollide ? null : LayerFilter.Instance;
-        if (_world.BroadPhaseFilter != filter) _world.BroadPhaseFilter = filter;
         _world.Step(dt, multiThread: false);
         foreach (var rb in Bodies) rb.link!.AfterStep();
 
@@ -316,6 +361,7 @@ internal static class PhysicsWorld
         AwaitingMesh.Clear();
         Owners.Clear();
         DirtyColliders.Clear();
+        Deferred.Clear();
         DirtyBodies.Clear();
         Rebuilds.Clear();
         ContactReporter.Clear();
@@ -324,17 +370,5 @@ internal static class PhysicsWorld
         _gravity = DefaultGravity;
         _world?.Dispose();
         _world = null;
-    }
-
-    /// <summary>Skips pairs whose layers the game told not to collide.</summary>
-    sealed class LayerFilter : IBroadPhaseFilter
-    {
-        public static readonly LayerFilter Instance = new();
-
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
-        {
-            if (!TryGetOwner(a, out var oa) || !TryGetOwner(b, out var ob)) return true;
-            return LayerCollisionMatrix.Collide(oa.collider.gameObject.layer, ob.collider.gameObject.layer);
-        }
     }
 }

@@ -131,45 +131,59 @@ internal sealed class HullPart : ShapePart
     }
 }
 
-/// <summary>A static concave mesh: one library triangle per mesh triangle.</summary>
+/// <summary>
+/// A concave mesh on a static or kinematic body: no library shapes, but one <see cref="ConcaveMesh"/>
+/// over the mesh's triangle tree (baked on a worker when the collider got the mesh).
+/// </summary>
 internal sealed class TrianglesPart : ShapePart
 {
-    readonly Vector3[] _vertices;
-    readonly int[] _indices;
-    readonly Bounds _bounds;
+    readonly Mesh _mesh;
+    readonly Matrix4x4 _meshToBody;
+    TriangleTree? _tree;
 
-    public TrianglesPart(Collider owner, Vector3[] vertices, int[] indices) : base(owner)
+    public TrianglesPart(Collider owner, Mesh mesh, Matrix4x4 meshToBody) : base(owner)
     {
-        _vertices = vertices;
-        _indices = indices;
-        var min = vertices[0];
-        var max = vertices[0];
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        _bounds = Bounds.FromMinMax(min, max);
+        _mesh = mesh;
+        _meshToBody = meshToBody;
     }
 
-    // A concave mesh has no volume of its own; its box stands in when a kinematic compound finds its centre.
-    public override float Volume => MathF.Max(_bounds.size.X * _bounds.size.Y * _bounds.size.Z, 1e-9f);
-    public override Vector3 Centroid => _bounds.center;
+    TriangleTree Tree => _tree ??= TriangleTreeBake.TreeOf(_mesh);
 
-    public override void Create(Vector3 origin, List<RigidBodyShape> into)
+    // A concave mesh has no volume of its own; its box stands in when a kinematic compound finds its centre.
+    public override float Volume
     {
-        var vertices = new JVector[_vertices.Length];
-        for (int i = 0; i < vertices.Length; i++) vertices[i] = (_vertices[i] - origin).ToJ();
-        TriangleMesh mesh;
-        try
+        get
         {
-            mesh = new TriangleMesh(vertices, _indices, ignoreDegenerated: true);
+            var size = BodyBox().size;
+            return MathF.Max(size.X * size.Y * size.Z, 1e-9f);
         }
-        catch (Exception ex)
+    }
+
+    public override Vector3 Centroid => BodyBox().center;
+
+    public override void Create(Vector3 origin, List<RigidBodyShape> into) { }
+
+    /// <summary>The mesh for the body, moved so that <paramref name="origin"/> becomes the body origin; null without triangles.</summary>
+    public ConcaveMesh? CreateMesh(Vector3 origin, Jitter2.Dynamics.RigidBody body, ulong id)
+    {
+        var tree = Tree;
+        if (tree.IsEmpty)
         {
-            Log.Warning($"Mesh collider on '{owner.name}' has no usable triangles: {ex.Message}");
-            return;
+            Log.Warning($"Mesh collider on '{owner.name}' has no usable triangles.");
+            return null;
         }
-        foreach (var triangle in MeshTriangle.AllOf(mesh)) into.Add(triangle);
+        return new ConcaveMesh(tree, _meshToBody * Matrix4x4.CreateTranslation(-origin), owner, body, id);
+    }
+
+    Bounds BodyBox()
+    {
+        var tree = Tree;
+        var result = new Bounds(Vector3.Transform(tree.Min, _meshToBody), Vector3.Zero);
+        for (int i = 1; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) != 0 ? tree.Max.X : tree.Min.X, (i & 2) != 0 ? tree.Max.Y : tree.Min.Y, (i & 4) != 0 ? tree.Max.Z : tree.Min.Z);
+            result.Encapsulate(Vector3.Transform(corner, _meshToBody));
+        }
+        return result;
     }
 }

@@ -50,14 +50,14 @@ internal static class SphereCaster
         return found;
     }
 
-    /// <summary>A collider the sphere already touches at its start is passed through, all of it (a mesh is many shapes).</summary>
+    /// <summary>A collider the sphere already touches at its start is passed through, all of it (a mesh is many triangles).</summary>
     static void ExcludeTouchedAtStart(Vector3 origin, float radius)
     {
         for (int i = 0; i < _count; i++)
         {
             var c = _along[i];
             if (c.entry > 0f || Excluded.Contains(c.collider)) continue;
-            if (new SweptSphere(c.shape).Touches(origin, radius)) Excluded.Add(c.collider);
+            if (c.Sweeper.Touches(origin, radius)) Excluded.Add(c.collider);
         }
     }
 
@@ -87,7 +87,7 @@ internal static class SphereCaster
             // nearer is left. Without that hair, a wall of triangles that all start where the hit is gets tested whole.
             if (c.entry >= best - 1e-4f && (found || c.entry > best)) return found;
             if (Excluded.Contains(c.collider)) continue;
-            if (!new SweptSphere(c.shape).Sweep(origin, dir, radius, out float travel, out var point, out var normal) || travel > best) continue;
+            if (!c.Sweeper.Sweep(origin, dir, radius, out float travel, out var point, out var normal) || travel > best) continue;
             best = travel;
             found = true;
             hit = new RaycastHit { point = point, normal = normal, distance = travel, collider = c.collider };
@@ -112,16 +112,19 @@ internal static class SphereCaster
             if (!ray.Crosses(node.ExpandedBox.Min, node.ExpandedBox.Max, out float entry, out float exit) || entry > to || exit < from) continue;
             if (node.IsLeaf)
             {
+                if (node.Proxy is ConcaveMesh mesh)
+                {
+                    if (((_mask >> mesh.owner.gameObject.layer) & 1) == 0) continue;
+                    var walk = new MeshWalk(mesh, ray, origin, dir, from, to);
+                    mesh.tree.Visit(ref walk);
+                    continue;
+                }
                 if (node.Proxy is not RigidBodyShape shape || !PhysicsWorld.TryGetOwner(shape, out var owner)) continue;
                 if (((_mask >> owner.collider.gameObject.layer) & 1) == 0) continue;
                 // The tree's boxes carry a margin, and so do the library's boxes of flat triangles; exact
                 // boxes give entries that match the hits, so the search can stop at the first hit.
-                var (min, max) = TightBox(shape);
-                if (!ray.Crosses(min.ToJ(), max.ToJ(), out entry, out _) || entry > to || (from > 0f && entry <= from)) continue;
-                var center = (min + max) * 0.5f - origin;
-                float off = (center - dir * Vector3.Dot(center, dir)).LengthSquared();
-                // Entries within a tenth of a millimetre count as equal; among those the one nearest the ray goes first.
-                Add(new Candidate(entry, shape, owner.collider), Math.Floor(entry * 1e4) * 1e-4 + Math.Min(off, 1e4) * 1e-9);
+                var box = shape.WorldBoundingBox;
+                Consider(new Candidate(0f, shape, null, -1, owner.collider), box.Min.ToV(), box.Max.ToV(), ray, origin, dir, from, to);
                 continue;
             }
             if (depth + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
@@ -130,7 +133,61 @@ internal static class SphereCaster
         }
     }
 
-    readonly record struct Candidate(float entry, RigidBodyShape shape, Collider collider);
+    /// <summary>Adds a shape or a mesh triangle whose exact box the ray enters within the stretch.</summary>
+    static void Consider(Candidate candidate, Vector3 min, Vector3 max, in SlabRay ray, Vector3 origin, Vector3 dir, float from, float to)
+    {
+        if (!ray.Crosses(min.ToJ(), max.ToJ(), out float entry, out _) || entry > to || (from > 0f && entry <= from)) return;
+        var center = (min + max) * 0.5f - origin;
+        float off = (center - dir * Vector3.Dot(center, dir)).LengthSquared();
+        // Entries within a tenth of a millimetre count as equal; among those the one nearest the ray goes first.
+        Add(candidate with { entry = entry }, Math.Floor(entry * 1e4) * 1e-4 + Math.Min(off, 1e4) * 1e-9);
+    }
+
+    /// <summary>A shape of the library world, or one triangle of a concave mesh.</summary>
+    readonly record struct Candidate(float entry, RigidBodyShape? shape, ConcaveMesh? mesh, int triangle, Collider collider)
+    {
+        public SweptSphere Sweeper
+        {
+            get
+            {
+                if (shape != null) return new SweptSphere(shape);
+                mesh!.WorldTriangle(triangle, out var a, out var b, out var c);
+                return new SweptSphere(a, b, c);
+            }
+        }
+    }
+
+    /// <summary>Walks a mesh's tree along the grown ray and considers the triangles met within the stretch.</summary>
+    struct MeshWalk : ITriangleVisitor
+    {
+        readonly ConcaveMesh _mesh;
+        readonly SlabRay _ray;
+        readonly Vector3 _origin, _dir;
+        readonly float _from, _to;
+
+        public MeshWalk(ConcaveMesh mesh, SlabRay ray, Vector3 origin, Vector3 dir, float from, float to)
+        {
+            _mesh = mesh;
+            _ray = ray;
+            _origin = origin;
+            _dir = dir;
+            _from = from;
+            _to = to;
+        }
+
+        public bool Enter(Vector3 min, Vector3 max)
+        {
+            var (worldMin, worldMax) = ConcaveMesh.WorldBoxOf(min, max, _mesh.ToWorld);
+            return _ray.Crosses(worldMin.ToJ(), worldMax.ToJ(), out float entry, out float exit) && entry <= _to && exit >= _from;
+        }
+
+        public void Triangle(int index)
+        {
+            _mesh.WorldTriangle(index, out var a, out var b, out var c);
+            Consider(new Candidate(0f, null, _mesh, index, _mesh.owner), Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)),
+                _ray, _origin, _dir, _from, _to);
+        }
+    }
 
     /// <summary>Adds a candidate; the key orders by entry, then by how close the shape lies to the ray.</summary>
     static void Add(Candidate candidate, double key)
@@ -142,20 +199,6 @@ internal static class SphereCaster
         }
         _along[_count] = candidate;
         _keys[_count++] = key;
-    }
-
-    static (Vector3 min, Vector3 max) TightBox(RigidBodyShape shape)
-    {
-        if (shape is TriangleShape triangle)
-        {
-            triangle.GetWorldVertices(out var a, out var b, out var c);
-            var va = a.ToV();
-            var vb = b.ToV();
-            var vc = c.ToV();
-            return (Vector3.Min(va, Vector3.Min(vb, vc)), Vector3.Max(va, Vector3.Max(vb, vc)));
-        }
-        var box = shape.WorldBoundingBox;
-        return (box.Min.ToV(), box.Max.ToV());
     }
 
     /// <summary>A ray against boxes grown by a radius, with the divisions done once.</summary>

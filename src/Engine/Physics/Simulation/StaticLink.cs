@@ -13,12 +13,15 @@ internal sealed class StaticLink
     readonly List<RigidBodyShape> _shapes = new();
     readonly List<ShapePart> _parts = new();
     readonly JBody _body;
+    readonly JWorld _world;
+    readonly ConcaveMeshSet _meshes = new();
     int _stamp = -1;
     Vector3 _scale;
 
     public StaticLink(Collider collider, JWorld world)
     {
         _collider = collider;
+        _world = world;
         _body = world.CreateRigidBody();
         _body.Tag = collider;
         _body.MotionType = MotionType.Static;
@@ -34,12 +37,16 @@ internal sealed class StaticLink
         else Place(t);
     }
 
+    /// <summary>Makes the shape again from the collider as it is now, keeping the library body.</summary>
+    public void Rebuild() => Build();
+
     public void Release(JWorld world)
     {
         // A collider that is only being rebuilt comes straight back with a new link.
         ContactReporter.ShapesLeaving(_body);
         PhysicsWorld.ForgetShapes(_shapes);
         _shapes.Clear();
+        _meshes.Clear(world);
         world.Remove(_body);
     }
 
@@ -49,16 +56,21 @@ internal sealed class StaticLink
         PhysicsWorld.ForgetShapes(_shapes);
         if (_body.Shapes.Count > 0) _body.ClearShapes(MassInertiaUpdateMode.Preserve);
         _shapes.Clear();
+        _meshes.Clear(_world);
 
         var t = _collider.transform;
         _scale = t.lossyScale;
         _parts.Clear();
         _collider.Describe(new Placement(t, t.position, t.rotation, needsVolume: false), _parts);
-        foreach (var part in _parts) part.Create(Vector3.Zero, _shapes);
+        Place(t);
+        foreach (var part in _parts)
+        {
+            if (part is TrianglesPart triangles) _meshes.Add(triangles, Vector3.Zero, _body, _world, moves: false);
+            else part.Create(Vector3.Zero, _shapes);
+        }
         _parts.Clear();
         foreach (var shape in _shapes) PhysicsWorld.RememberShape(shape, _collider, _body);
         if (_shapes.Count > 0) _body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
-        Place(t);
     }
 
     void Place(Transform t)
@@ -67,5 +79,6 @@ internal sealed class StaticLink
         _body.Orientation = t.rotation.ToJ();
         _ = t.localToWorldMatrix;
         _stamp = t.worldStamp;
+        _meshes.Moved(_world);
     }
 }

@@ -8,7 +8,7 @@ namespace Engine;
 /// <summary>
 /// Exact sphere-against-shape tests for the shapes colliders are made of. A sphere of radius r swept
 /// along a ray touches a shape when the ray meets the shape grown by r: a box with rounded edges, a
-/// bigger sphere, or a triangle thickened into a slab with rounded rims. Boxes, spheres and mesh
+/// bigger sphere, or a concave mesh's triangle thickened into a slab with rounded rims. Boxes, spheres and mesh
 /// triangles are solved in closed form (the library's general sweep costs microseconds per shape);
 /// hulls use the library's sweep.
 /// </summary>
@@ -55,15 +55,22 @@ internal readonly struct SweptSphere
                 _kind = Kind.Sphere;
                 _radius = sphere.Radius;
                 break;
-            case TriangleShape triangle when shape == inner:
-                _kind = Kind.Triangle;
-                triangle.GetWorldVertices(out var a, out var b, out var c);
-                (_a, _b, _c) = (a.ToV(), b.ToV(), c.ToV());
-                break;
             default:
                 _kind = Kind.Other;
                 break;
         }
+    }
+
+    /// <summary>A triangle of a concave mesh, by its world corners.</summary>
+    public SweptSphere(Vector3 a, Vector3 b, Vector3 c)
+    {
+        _kind = Kind.Triangle;
+        _shape = null!;
+        (_a, _b, _c) = (a, b, c);
+        _center = Vector3.Zero;
+        _rotation = Quaternion.Identity;
+        _half = Vector3.Zero;
+        _radius = 0f;
     }
 
     /// <summary>Does a sphere at <paramref name="point"/> touch or overlap the shape?</summary>

@@ -35,7 +35,13 @@ internal static class TriggerReporter
                 if (!LayerCollisionMatrix.Collide(layer, other.gameObject.layer)) continue;
                 var pair = (trigger, other);
                 if (_current.Contains(pair)) continue;
-                if (!volume.Overlaps((RigidBodyShape)proxy)) continue;
+                bool overlaps = proxy switch
+                {
+                    RigidBodyShape shape => volume.Overlaps(shape),
+                    ConcaveMesh mesh => volume.Overlaps(mesh),
+                    _ => false,
+                };
+                if (!overlaps) continue;
                 _current.Add(pair);
                 if (!_previous.Contains(pair)) Entered.Add(pair);
             }

@@ -49,6 +49,33 @@ internal sealed class TriggerVolume
         return false;
     }
 
+    static readonly List<int> Triangles = new();
+
+    /// <summary>Does this trigger overlap a triangle of a concave mesh under its box?</summary>
+    public bool Overlaps(ConcaveMesh mesh)
+    {
+        Triangles.Clear();
+        var box = WorldBox;
+        mesh.Query(box.Min.ToV(), box.Max.ToV(), Triangles);
+        bool overlaps = false;
+        var identity = JQuaternion.Identity;
+        var zero = JVector.Zero;
+        foreach (int index in Triangles)
+        {
+            mesh.WorldTriangle(index, out var a, out var b, out var c);
+            var triangle = new TriangleSupport(a.ToJ(), b.ToJ(), c.ToJ());
+            foreach (var shape in _shapes)
+            {
+                if (!NarrowPhase.Overlap(triangle, shape, identity, _rotation, zero, _position)) continue;
+                overlaps = true;
+                break;
+            }
+            if (overlaps) break;
+        }
+        Triangles.Clear();
+        return overlaps;
+    }
+
     /// <summary>Does this trigger overlap a sphere?</summary>
     public bool Overlaps(in SupportPrimitives.Sphere sphere, JVector center)
     {

@@ -39,7 +39,7 @@ public sealed partial class VoxelObject
 
     MeshRebuildJob StartMeshJob(GenerationType kind)
     {
-        var job = MeshRebuildJob.Start(kind, data, arrayLength, allocator, scheduleParallel);
+        var job = MeshRebuildJob.Start(kind, data, arrayLength, allocator, scheduleParallel, WantsCookedTriangles());
         switch (job.kind)
         {
             case GenerationType.Normal: builder = job.normal; break;
@@ -49,6 +49,10 @@ public sealed partial class VoxelObject
         rebuildsInFlight.Add(job);
         return job;
     }
+
+    /// <summary>The mesh goes to a concave mesh collider: the meshing job cooks its triangles too.</summary>
+    bool WantsCookedTriangles() =>
+        (createCollider || startWithPhysics) && meshFiler?.GetComponent<MeshCollider>() is { convex: false };
 
     /// <summary>The rebuild took its mesh; its variant's field forgets the builder unless a later rebuild holds it now.</summary>
     void ForgetMeshJob(MeshRebuildJob job)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine;
 
@@ -8,20 +9,29 @@ public sealed class MeshBuilderSafe : IDisposable
 {
     public VoxelRenderJobSafe greedyJob;
     public JobHandle handle;
+    readonly PreparedMesh _prepared = new();
 
-    /// <summary>Copies the grid and schedules the job on one worker; returns at once.</summary>
-    public void StartMeshDrawing(VoxelData chunk, Allocator allocator)
+    /// <summary>
+    /// Copies the grid and schedules the job on one worker; returns at once. The job turns the copy into
+    /// blocks itself and makes the mesh's arrays at its end (with <paramref name="cookTriangles"/> also the
+    /// triangles a concave mesh collider needs), so taking the mesh costs the main thread little.
+    /// </summary>
+    public void StartMeshDrawing(VoxelData chunk, Allocator allocator, bool cookTriangles = false)
     {
-        MeshGrid.CullVoxels(chunk, out var blocks, allocator, out _);
+        _prepared.cookTriangles = cookTriangles;
         greedyJob = new VoxelRenderJobSafe
         {
             vertices = new NativeList<Vector3>(allocator),
             triangles = new NativeList<int>(allocator),
             uvs = new NativeList<Vector2>(allocator),
             colors = new NativeList<Color>(allocator),
-            blocks = blocks,
+            pooledCells = ArrayPool<Voxel>.Shared.Rent(chunk.Blocks.Length),
+            pooledBlocks = ArrayPool<TempBlock>.Shared.Rent(chunk.Blocks.Length),
+            cellCount = chunk.Blocks.Length,
             modelSize = chunk.Size,
         };
+        chunk.Blocks.AsSpan().CopyTo(greedyJob.pooledCells);
+        greedyJob.prepared = _prepared;
         handle = greedyJob.Schedule();
     }
 
@@ -31,7 +41,7 @@ public sealed class MeshBuilderSafe : IDisposable
     public Mesh? GetVoxelObject(bool use32BitInt)
     {
         handle.Complete();
-        greedyJob.blocks.Dispose();
+        ReturnGrid();
         return BuildMesh(use32BitInt);
     }
 
@@ -39,8 +49,13 @@ public sealed class MeshBuilderSafe : IDisposable
     {
         try
         {
-            return QuadMeshLayout.CreateMesh(greedyJob.vertices.ToArray(), greedyJob.triangles.ToArray(),
-                greedyJob.colors.ToArray(), greedyJob.uvs.ToArray(), use32BitInt);
+            var p = _prepared;
+            if (!p.done)
+                return QuadMeshLayout.CreateMesh(greedyJob.vertices.ToArray(), greedyJob.triangles.ToArray(),
+                    greedyJob.colors.ToArray(), greedyJob.uvs.ToArray(), use32BitInt);
+            var mesh = QuadMeshLayout.CreateMesh(p.vertices, p.triangles, p.colors, p.uvs, p.normals, p.bounds, use32BitInt);
+            p.cooked?.AttachTo(mesh);
+            return mesh;
         }
         catch (Exception e)
         {
@@ -53,9 +68,19 @@ public sealed class MeshBuilderSafe : IDisposable
     public void Dispose()
     {
         handle.Complete();
-        greedyJob.blocks.Dispose();
+        ReturnGrid();
         DisposeLists();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>The grid copy goes back to the pools once the job is done with it; repeated calls do nothing.</summary>
+    void ReturnGrid()
+    {
+        if (greedyJob.pooledCells is { } cells) ArrayPool<Voxel>.Shared.Return(cells);
+        if (greedyJob.pooledBlocks is { } blocks) ArrayPool<TempBlock>.Shared.Return(blocks);
+        greedyJob.pooledCells = null;
+        greedyJob.pooledBlocks = null;
+        greedyJob.blocks.Dispose();
     }
 
     void DisposeLists()

@@ -36,4 +36,11 @@ public static class MeshGrid
         // Every solid cell has six sides; each pair of touching cells hides two of them.
         faceCount = (int)Math.Min(6 * solid - 2 * touching, Array.MaxLength);
     }
+
+    /// <summary>The blocks <see cref="CullVoxels"/> would make of these cells, written over every element of <paramref name="blocks"/>.</summary>
+    public static void Cull(ReadOnlySpan<Voxel> cells, Span<TempBlock> blocks)
+    {
+        for (int i = 0; i < cells.Length; i++)
+            blocks[i] = cells[i].active ? new TempBlock(cells[i].color, 1, 0) : default;
+    }
 }

@@ -70,11 +70,26 @@ public static class QuadMeshLayout
         var mesh = new Mesh();
         mesh.indexFormat = use32BitInt ? IndexFormat.UInt32 : IndexFormat.UInt16;
         mesh.vertices = vertices;
-        mesh.SetTriangles(triangles);
+        mesh.AdoptTriangles(triangles);
         mesh.colors = colors;
         mesh.uv = uvs;
         mesh.RecalculateBounds();
         mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    /// <summary>As <see cref="CreateMesh(Vector3[], int[], Color[], Vector2[], bool)"/>, with normals and bounds worked out already.</summary>
+    public static Mesh CreateMesh(Vector3[] vertices, int[] triangles, Color[] colors, Vector2[] uvs, Vector3[] normals, Bounds bounds, bool use32BitInt)
+    {
+        CheckedVertexCount(vertices.Length, use32BitInt);
+        var mesh = new Mesh();
+        mesh.indexFormat = use32BitInt ? IndexFormat.UInt32 : IndexFormat.UInt16;
+        mesh.vertices = vertices;
+        mesh.AdoptTriangles(triangles);
+        mesh.colors = colors;
+        mesh.uv = uvs;
+        mesh.bounds = bounds;
+        mesh.normals = normals;
         return mesh;
     }
 

@@ -13,13 +13,30 @@ public struct VoxelRenderJobSafe : IJob, IQuadSink
     public NativeArray<TempBlock> blocks;
     public Int3 modelSize;
 
+    /// <summary>
+    /// Pooled buffers of <see cref="cellCount"/> used elements that stand in for <see cref="blocks"/>: the grid's
+    /// cells as copied at the start, which the job turns into blocks first. Rebuilds come often; reusing
+    /// their two big buffers spares the main thread allocating them each time.
+    /// </summary>
+    public Voxel[]? pooledCells;
+    public TempBlock[]? pooledBlocks;
+    public int cellCount;
+
+    /// <summary>When set, the job also makes the mesh's arrays, normals and bounds into it at its end.</summary>
+    public PreparedMesh? prepared;
+
+    readonly Span<TempBlock> Blocks => pooledBlocks is not null ? pooledBlocks.AsSpan(0, cellCount) : blocks.AsSpan();
+
     public void Execute()
     {
+        var grid = Blocks;
+        if (pooledCells is not null) MeshGrid.Cull(pooledCells.AsSpan(0, cellCount), grid);
         var scratch = new SweepBuffers(modelSize, Allocator.Temp);
-        GreedySweep.AllAxes(blocks.AsSpan(), modelSize, scratch.Scratch, ref this);
+        GreedySweep.AllAxes(grid, modelSize, scratch.Scratch, ref this);
+        prepared?.Fill(vertices, triangles, colors, uvs);
     }
 
-    public readonly TempBlock GetBlock(Int3 position) => blocks[position.x + modelSize.x * (position.y + modelSize.y * position.z)];
+    public readonly TempBlock GetBlock(Int3 position) => Blocks[position.x + modelSize.x * (position.y + modelSize.y * position.z)];
 
     public readonly void AddToMesh(Vector3 bottomLeft, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight, TempBlock mask)
     {

@@ -24,8 +24,12 @@ public sealed class MeshRebuildJob
 
     public bool IsReleased { get; private set; }
 
-    /// <summary>Copies the grid and schedules the builder of <paramref name="kind"/>; returns at once.</summary>
-    public static MeshRebuildJob Start(GenerationType kind, VoxelData grid, Int4 arrayLength, Allocator allocator, bool scheduleParallel)
+    /// <summary>
+    /// Copies the grid and schedules the builder of <paramref name="kind"/>; returns at once. The single-job
+    /// builder also cooks the mesh's collision triangles when <paramref name="cookTriangles"/> asks for it.
+    /// </summary>
+    public static MeshRebuildJob Start(GenerationType kind, VoxelData grid, Int4 arrayLength, Allocator allocator, bool scheduleParallel,
+        bool cookTriangles = false)
     {
         switch (kind)
         {
@@ -44,7 +48,7 @@ public sealed class MeshRebuildJob
             default:
             {
                 var builder = new MeshBuilderSafe();
-                builder.StartMeshDrawing(grid, allocator);
+                builder.StartMeshDrawing(grid, allocator, cookTriangles);
                 return new MeshRebuildJob(GenerationType.Safe, null, builder, null);
             }
         }
