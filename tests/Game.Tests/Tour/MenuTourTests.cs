@@ -246,6 +246,64 @@ public sealed class MenuTourTests : TourTestBase
         Assert.Empty(log.Errors);
     }
 
+    /// <summary>Whether any picture under <paramref name="overlay"/> is drawn this frame.</summary>
+    static bool Drawn(Component overlay) => UiFrame.DrawList().Any(n => n.Graphic.transform.IsChildOf(overlay.transform));
+
+    bool[] DrawnSteps => _steps.Select(s => Drawn(s.StepCanvas!)).ToArray();
+
+    static bool[] NoneDrawn => new bool[MenuTourMenuPart.STEP_COUNT];
+
+    public enum Away { Garage, Matchmaking }
+
+    [Theory]
+    [InlineData(0, Away.Garage)]
+    [InlineData(1, Away.Garage)]
+    [InlineData(4, Away.Garage)]
+    [InlineData(0, Away.Matchmaking)]
+    [InlineData(1, Away.Matchmaking)]
+    [InlineData(4, Away.Matchmaking)]
+    public void A_step_hint_leaves_with_the_home_screen_and_comes_back_with_it(int step, Away away)
+    {
+        LoadMenu(step);
+        Assert.Equal(OnlyShown(step), DrawnSteps);
+
+        Click(away == Away.Garage ? _menu.GarageButton : _menu.BattleButton);
+        Assert.False(_menu.Home.gameObject.activeSelf);
+        Assert.Equal(NoneDrawn, DrawnSteps);
+        // Only hidden from view: the step still runs.
+        Assert.Equal(OnlyShown(step), Shown);
+        Assert.True(_steps[step].IsRunning);
+
+        Click(away == Away.Garage ? _menu.GarageBackButton : _menu.CancelSearchButton);
+        Assert.True(_menu.Home.gameObject.activeSelf);
+        Assert.Equal(OnlyShown(step), DrawnSteps);
+        Assert.Equal(step, StoredStepValue());
+        Assert.Empty(Reported);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void The_drop_hint_left_up_by_a_press_on_an_empty_slot_hides_in_the_garage_and_returns_home()
+    {
+        LoadMenu(step: 1);
+        Inventary.SetCellLevel(1, 1);
+        Tap(Slot(4));
+        Assert.True(Drawn(Merge.SecondCanvas!));
+
+        Click(_menu.GarageButton);
+        Assert.False(Drawn(Merge.SecondCanvas!));
+
+        Click(_menu.GarageBackButton);
+        Assert.True(Drawn(Merge.SecondCanvas!));
+        Assert.False(Drawn(Merge.StepCanvas!));
+
+        // The tour goes on from home as before.
+        Drag(Slot(0), Slot(1));
+        Assert.Equal(2, StoredStepValue());
+        Assert.Equal(OnlyShown(2), DrawnSteps);
+        Assert.False(Drawn(Merge.SecondCanvas!));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -10,6 +10,8 @@ public sealed class MenuTourParts
     public TutorialStepC MergeExplained = null!;
     public TutorialStepD GarageExplained = null!;
     public TutorialStepE OpenBox = null!;
+    /// <summary>The canvas every step's overlay is drawn on; drawn only while the home screen is shown.</summary>
+    public Canvas Canvas = null!;
     /// <summary>The merge step's overlay while a box is held.</summary>
     public Canvas DropHint = null!;
     public Button MergeExplainedClose = null!;
@@ -88,6 +90,10 @@ public static class MenuTourMenuPart
         parts.OpenBox = open.gameObject.AddComponent<TutorialStepE>(s => Named(s, 4, open).Set("_boxCellHander", boxGrid));
 
         handler.Set("_tutorialSteps", parts.Steps);
+        // The hints point at pieces of the home screen, so they leave with it (garage, matchmaking) and come back with it.
+        parts.Canvas = menu.TourAnchor.GetComponentInParent<Canvas>(includeInactive: true)!;
+        parts.Canvas.enabled = menu.Home.gameObject.activeInHierarchy;
+        menu.Home.gameObject.AddComponent<CanvasShownWithScreen>(c => c.Set("_canvas", parts.Canvas));
         return parts;
     }
 

@@ -20,6 +20,11 @@ public sealed class TabObjects
     public GameObject ScrollView = null!;
     public RectTransform CellRoot = null!;
     public MarkerObjects Marker = null!;
+    /// <summary>The scrolled strip's view, whose width the cells are centred in.</summary>
+    public RectTransform Viewport = null!;
+    /// <summary>Above the cells of a nearly empty tab: the kind and count, and where more parts come from.</summary>
+    public GameObject FewPartsCaption = null!;
+    public Text FewPartsTitle = null!;
 }
 
 /// <summary>Everything the garage screen is made of, for the components to be wired to.</summary>
@@ -50,6 +55,8 @@ public sealed class MoneyObjects
 public static class GarageLayout
 {
     public static readonly string[] TabLabels = { "WHEELS", "HULL", "TURRET", "WEAPONS" };
+
+    public const string FEW_PARTS_TEXT = "Win battles and open reward boxes to collect more.";
 
     /// <summary>Equip slots per kind: one for each vehicle kind, two weapon cells.</summary>
     public static int SlotCount(TankComponentsType kind) => kind == TankComponentsType.Weapon ? 2 : 1;
@@ -138,6 +145,7 @@ public static class GarageLayout
         text.font = GarageLook.BOLD_FONT;
 
         var holder = UiBuild.Rect($"Strip {label}", panel).Stretch(10f, 10f, 10f, 10f);
+        var (caption, title) = FewPartsCaption(holder.transform);
         var view = UiBuild.HorizontalScroll("Scroll View", holder.transform, out var content, GarageLook.CELL_SPACING,
             new RectOffset(GarageLook.STRIP_PADDING, GarageLook.STRIP_PADDING, GarageLook.MARKER_ROOM, GarageLook.STRIP_PADDING));
         content.GetComponent<HorizontalLayoutGroup>()!.childAlignment = TextAnchor.LowerLeft;
@@ -150,7 +158,27 @@ public static class GarageLayout
             ScrollView = holder.gameObject,
             CellRoot = content,
             Marker = BuildMarker(view.transform, kind),
+            Viewport = view.viewport!,
+            FewPartsCaption = caption,
+            FewPartsTitle = title,
         };
+    }
+
+    /// <summary>
+    /// Two centred lines in the room the marker's buttons take over the cells, behind the strip so it
+    /// never takes a tap; hidden until a tab turns out nearly empty.
+    /// </summary>
+    static (GameObject caption, Text title) FewPartsCaption(Transform strip)
+    {
+        var caption = UiBuild.Rect("Few Parts Caption", strip)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -(GarageLook.MARKER_ROOM - 60f) * 0.5f), new Vector2(760f, 60f), new Vector2(0.5f, 1f));
+        var title = UiBuild.Text("Title", caption.transform, "", 24f, GarageLook.Soft, TextAnchor.MiddleCenter);
+        title.font = GarageLook.BOLD_FONT;
+        title.rectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 30f), new Vector2(0.5f, 1f));
+        var body = UiBuild.Text("Body", caption.transform, FEW_PARTS_TEXT, 18f, GarageLook.Dim, TextAnchor.MiddleCenter);
+        body.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(760f, 26f), new Vector2(0.5f, 1f));
+        caption.gameObject.SetActive(false);
+        return (caption.gameObject, title);
     }
 
     /// <summary>

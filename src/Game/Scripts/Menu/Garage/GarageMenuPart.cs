@@ -71,6 +71,13 @@ public static class GarageMenuPart
                 .Set("_camerasHandler", cameras)
                 .Set("_cellPointer", markers[i])
                 .Set("_playerInventary", inventary);
+            var row = objects.CellRoot.GetComponent<HorizontalLayoutGroup>()!;
+            objects.ScrollView.AddComponent<CentredCells>(c => c.Set("_row", row).Set("_viewport", objects.Viewport));
+            objects.ScrollView.AddComponent<FewPartsCaption>(c => c
+                .Set("_tab", tabs[i])
+                .Set("_kindName", GarageLayout.TabLabels[i])
+                .Set("_caption", objects.FewPartsCaption)
+                .Set("_title", objects.FewPartsTitle));
         }
 
         var sell = screen.SellButton.gameObject.AddComponent<SellButton>(b => b
