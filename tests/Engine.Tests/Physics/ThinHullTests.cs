@@ -72,3 +72,34 @@ public class ThinHullTests : PhysicsTestBase
         Near(19.5f, after.distance);
     }
 }
+
+public class HullCookerTests
+{
+    static readonly Vector3 Far = new(-63.45f, 66.04f, 40.14f);
+
+    public static TheoryData<string, Vector3[]> DegenerateClouds => new()
+    {
+        { "triangle", new[] { Far, Far + new Vector3(8, 0, 0), Far + new Vector3(0, 1, 0) } },
+        { "line", new[] { Far, Far + new Vector3(8, 0.001f, 0), Far + new Vector3(4, 0.0005f, 0) } },
+        { "segment", new[] { Far, Far + new Vector3(8, 2, 0) } },
+        { "point", new[] { Far } },
+        { "sliver", new[] { Far, Far + new Vector3(8, 0, 0), Far + new Vector3(0, 1, 0), Far + new Vector3(8, 1, 1e-4f) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DegenerateClouds))]
+    public void DegenerateCloudsFarOutCookIntoAHullAroundThem(string name, Vector3[] points)
+    {
+        var hull = HullCooker.Cook(points);
+
+        Assert.True(hull.HasValue, name);
+        Assert.False(hull.Value.isBox, name);
+        Assert.True(hull.Value.volume > 0f, name);
+        var middle = points.Aggregate(Vector3.Zero, (a, p) => a + p) / points.Length;
+        Assert.True(Vector3.Distance(middle, hull.Value.centroid) < 0.01f, name);
+    }
+
+    [Fact]
+    public void NoUsablePointsCookNothing() =>
+        Assert.Null(HullCooker.Cook(new[] { new Vector3(float.NaN, 0, 0), new Vector3(0, float.PositiveInfinity, 0) }));
+}
