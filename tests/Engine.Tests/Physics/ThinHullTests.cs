@@ -27,7 +27,9 @@ public class ThinHullTests : PhysicsTestBase
 
     static Vector3 Middle(Vector3[] points) => points.Aggregate(Vector3.Zero, (a, p) => a + p) / points.Length;
 
-    static MeshCollider ConvexSliver(Vector3[] points, bool withBody)
+    public enum Holder { None, Kinematic, Dynamic }
+
+    static MeshCollider ConvexSliver(Vector3[] points, Holder holder)
     {
         var go = new GameObject("sliver");
         var collider = go.AddComponent<MeshCollider>();
@@ -35,19 +37,22 @@ public class ThinHullTests : PhysicsTestBase
         var mesh = new Mesh { vertices = points };
         mesh.RecalculateBounds();
         collider.sharedMesh = mesh;
-        if (withBody) go.AddComponent<Rigidbody>().isKinematic = true;
+        if (holder == Holder.Kinematic) go.AddComponent<Rigidbody>().isKinematic = true;
+        if (holder == Holder.Dynamic) go.AddComponent<Rigidbody>().useGravity = false;
         return collider;
     }
 
     [Theory]
-    [InlineData(100f, false)]
-    [InlineData(30f, true)]
-    [InlineData(60f, true)]
-    [InlineData(100f, true)]
-    public void AThinHullFarFromItsOriginIsCookedAndHit(float distance, bool withBody)
+    [InlineData(100f, Holder.None)]
+    [InlineData(30f, Holder.Kinematic)]
+    [InlineData(60f, Holder.Kinematic)]
+    [InlineData(100f, Holder.Kinematic)]
+    [InlineData(100f, Holder.Dynamic)]
+    public void AThinHullFarFromItsOriginIsCookedAndHit(float distance, Holder holder)
     {
         var points = SliverPoints(distance);
-        ConvexSliver(points, withBody);
+        ConvexSliver(points, holder);
+        Steps(2);
         var middle = Middle(points);
 
         Assert.True(P.Raycast(middle - ThinAxis * 5f, ThinAxis, out var hit));
@@ -59,7 +64,7 @@ public class ThinHullTests : PhysicsTestBase
     [Fact]
     public void QueriesKeepWorkingAfterAThinHullAndAResetGivesACleanWorld()
     {
-        ConvexSliver(SliverPoints(100f), withBody: true);
+        ConvexSliver(SliverPoints(100f), Holder.Kinematic);
         Box("wall", new Vector3(0, 0, 10), Vector3.One);
         try { P.Raycast(Vector3.Zero, Vector3.UnitZ); } catch (InvalidOperationException) { }
 
