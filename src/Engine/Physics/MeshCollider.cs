@@ -14,6 +14,7 @@ public sealed class MeshCollider : Collider
     bool _convex;
     bool _meshSet;
     bool _warnedConcave;
+    bool _warnedBox;
 
     public MeshColliderCookingOptions cookingOptions = MeshColliderCookingOptions.CookForFasterSimulation |
         MeshColliderCookingOptions.EnableMeshCleaning | MeshColliderCookingOptions.WeldColocatedVertices |
@@ -86,7 +87,12 @@ public sealed class MeshCollider : Collider
             _warnedConcave = true;
             Log.Warning($"Mesh collider on '{name}' is concave on a dynamic body or a trigger; its convex hull is used.");
         }
-        var hull = HullCooker.Cook(vertices);
-        if (hull != null) into.Add(new HullPart(this, hull));
+        if (HullCooker.Cook(vertices) is not { } hull) return;
+        if (hull.isBox && !_warnedBox)
+        {
+            _warnedBox = true;
+            Log.Warning($"Mesh collider on '{name}' has no convex hull the physics accepts; a box around its vertices is used.");
+        }
+        into.Add(new HullPart(this, hull));
     }
 }

@@ -148,10 +148,7 @@ internal sealed class BodyLink
     {
         _shapesQueued = false;
         ContactReporter.ShapesLeaving(body);
-        PhysicsWorld.ForgetShapes(_shapes);
-        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        _shapes.Clear();
-        _meshes.Clear(_world);
+        DropShapes();
 
         var t = _rb.transform;
         var framePosition = t.position;
@@ -162,7 +159,7 @@ internal sealed class BodyLink
         foreach (var c in colliders)
         {
             var placement = new Placement(c.transform, framePosition, frameRotation, needsVolume: !IsKinematic);
-            c.Describe(placement, _parts);
+            ShapeFailures.Describe(c, placement, _parts);
         }
 
         float volume = 0f;
@@ -174,21 +171,41 @@ internal sealed class BodyLink
         }
         _centerOfMass = volume > 0f ? weighted / volume : Vector3.Zero;
 
-        foreach (var part in _parts)
+        try
         {
-            if (part is TrianglesPart triangles)
+            foreach (var part in _parts)
             {
-                _meshes.Add(triangles, _centerOfMass, body, _world, moves: true);
-                continue;
+                if (part is TrianglesPart triangles)
+                {
+                    _meshes.Add(triangles, _centerOfMass, body, _world, moves: true);
+                    continue;
+                }
+                int first = _shapes.Count;
+                ShapeFailures.Create(part, _centerOfMass, _shapes);
+                for (int i = first; i < _shapes.Count; i++) PhysicsWorld.RememberShape(_shapes[i], part.owner, body);
             }
-            int first = _shapes.Count;
-            part.Create(_centerOfMass, _shapes);
-            for (int i = first; i < _shapes.Count; i++) PhysicsWorld.RememberShape(_shapes[i], part.owner, body);
+            if (_shapes.Count > 0) body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
         }
-        _parts.Clear();
-        if (_shapes.Count > 0) body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
+        catch (Exception ex)
+        {
+            // Nothing half-made stays behind: the body goes on without shapes until its colliders change.
+            DropShapes();
+            Log.Error($"The shapes of the body on '{_rb.name}' could not be built; it goes on without them: {ex.Message}");
+        }
+        finally
+        {
+            _parts.Clear();
+        }
         ApplyMass();
         PlaceFromTransform();
+    }
+
+    void DropShapes()
+    {
+        PhysicsWorld.ForgetShapes(_shapes);
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _shapes.Clear();
+        _meshes.Clear(_world);
     }
 
     /// <summary>Before a step: follow the transform, teleport, and apply what was added since the last step.</summary>

@@ -145,32 +145,61 @@ internal static class PhysicsWorld
             while (DirtyBodies.Count > 0 || DirtyColliders.Count > 0)
             {
                 // Bodies first, so colliders find the body they belong to.
-                for (int i = 0; i < DirtyBodies.Count; i++) UpdateBody(DirtyBodies[i]);
+                for (int i = 0; i < DirtyBodies.Count; i++) Guarded(DirtyBodies[i], UpdateBody);
                 DirtyBodies.Clear();
                 ColliderBatch.AddRange(DirtyColliders);
                 DirtyColliders.Clear();
                 foreach (var c in ColliderBatch)
                 {
                     if (!waitForBakes && MayKeepOldShape(c)) Deferred.Add(c);
-                    else UpdateCollider(c);
+                    else Guarded(c, UpdateCollider);
                 }
                 ColliderBatch.Clear();
             }
-            // Still queued: they are taken in by the next step or query.
-            DirtyColliders.AddRange(Deferred);
-            Deferred.Clear();
             for (int i = 0; i < Rebuilds.Count; i++)
             {
                 var link = Rebuilds[i];
-                if (link.Owner.link == link) link.RebuildShapes();
+                if (link.Owner.link == link) Guarded(link, static l => l.RebuildShapes());
             }
             Rebuilds.Clear();
         }
         finally
         {
+            // Still queued: taken in by the next step or query. After a failure that got past the guards,
+            // so is what the batch had not reached yet; a rebuild done twice is harmless.
+            foreach (var c in ColliderBatch)
+            {
+                if (c.queued) DirtyColliders.Add(c);
+            }
+            ColliderBatch.Clear();
+            DirtyColliders.AddRange(Deferred);
+            Deferred.Clear();
             _applying = false;
         }
     }
+
+    /// <summary>
+    /// Runs one update; a failure is logged and the rest of the batch still goes through. The links catch
+    /// their own shape failures; this is the last line for anything else.
+    /// </summary>
+    static void Guarded<T>(T item, Action<T> update) where T : class
+    {
+        try
+        {
+            update(item);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Physics could not take in a change to '{NameOf(item)}': {ex.Message}");
+        }
+    }
+
+    static string NameOf(object item) => item switch
+    {
+        Component c => c.name,
+        BodyLink link => link.Owner.name,
+        _ => item.GetType().Name,
+    };
 
     static bool MayKeepOldShape(Collider c)
     {
@@ -186,10 +215,11 @@ internal static class PhysicsWorld
         bool wanted = Participates(rb);
         if (wanted && rb.link == null)
         {
-            rb.link = new BodyLink(rb, Sim);
+            var link = new BodyLink(rb, Sim);
+            rb.link = link;
             rb.listIndex = Bodies.Count;
             Bodies.Add(rb);
-            rb.link.QueueRebuild();
+            link.QueueRebuild();
             MarkCollidersBelow(rb.transform);
         }
         else if (!wanted && rb.link != null)
@@ -228,9 +258,10 @@ internal static class PhysicsWorld
         var body = FindSimBody(c);
         if (c.isTrigger)
         {
+            // Links are made before the collider claims its role: a failure leaves it out, not half in.
+            c.triggerVolume = new TriggerVolume(c);
             c.role = ColliderRole.Trigger;
             c.body = body;
-            c.triggerVolume = new TriggerVolume(c);
             c.listIndex = Triggers.Count;
             Triggers.Add(c);
         }
@@ -243,8 +274,8 @@ internal static class PhysicsWorld
         }
         else
         {
-            c.role = ColliderRole.Static;
             c.staticLink = new StaticLink(c, Sim);
+            c.role = ColliderRole.Static;
             c.listIndex = Statics.Count;
             Statics.Add(c);
         }
@@ -361,6 +392,7 @@ internal static class PhysicsWorld
         AwaitingMesh.Clear();
         Owners.Clear();
         DirtyColliders.Clear();
+        ColliderBatch.Clear();
         Deferred.Clear();
         DirtyBodies.Clear();
         Rebuilds.Clear();
@@ -368,7 +400,17 @@ internal static class PhysicsWorld
         TriggerReporter.Clear();
         LayerCollisionMatrix.Reset();
         _gravity = DefaultGravity;
-        _world?.Dispose();
+        _applying = false;
+        var world = _world;
         _world = null;
+        try
+        {
+            world?.Dispose();
+        }
+        catch (Exception ex)
+        {
+            // The old world is dropped either way; the next use makes a fresh one.
+            Log.Warning($"The old physics world did not shut down cleanly: {ex.Message}");
+        }
     }
 }

@@ -98,37 +98,18 @@ internal sealed class SpherePart : ShapePart
         into.Add(Offset(new SphereShape(_radius), _center - origin, Quaternion.Identity));
 }
 
-/// <summary>A convex hull cooked from a vertex list (see <see cref="HullCooker"/>).</summary>
+/// <summary>A convex hull cooked from a vertex list (see <see cref="HullCooker"/>), placed at its cooking centre.</summary>
 internal sealed class HullPart : ShapePart
 {
-    readonly RigidBodyShape _shape;
-    readonly float _volume;
-    readonly Vector3 _centroid;
+    readonly CookedHull _hull;
 
-    public HullPart(Collider owner, RigidBodyShape shape) : base(owner)
-    {
-        _shape = shape;
-        shape.CalculateMassInertia(out _, out var com, out var mass);
-        _volume = mass;
-        _centroid = com.ToV();
-    }
+    public HullPart(Collider owner, CookedHull hull) : base(owner) => _hull = hull;
 
-    public override float Volume => _volume;
-    public override Vector3 Centroid => _centroid;
+    public override float Volume => _hull.volume;
+    public override Vector3 Centroid => _hull.centroid;
 
-    public override void Create(Vector3 origin, List<RigidBodyShape> into)
-    {
-        if (origin != Vector3.Zero)
-        {
-            var shift = (-origin).ToJ();
-            switch (_shape)
-            {
-                case PointCloudShape cloud: cloud.Shift = shift; cloud.UpdateShape(); break;
-                case ConvexHullShape hull: hull.Shift = shift; hull.UpdateShape(); break;
-            }
-        }
-        into.Add(_shape);
-    }
+    public override void Create(Vector3 origin, List<RigidBodyShape> into) =>
+        into.Add(Offset(_hull.shape, _hull.center - origin, Quaternion.Identity));
 }
 
 /// <summary>

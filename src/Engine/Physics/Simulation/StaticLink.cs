@@ -53,24 +53,41 @@ internal sealed class StaticLink
     void Build()
     {
         ContactReporter.ShapesLeaving(_body);
-        PhysicsWorld.ForgetShapes(_shapes);
-        if (_body.Shapes.Count > 0) _body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        _shapes.Clear();
-        _meshes.Clear(_world);
+        DropShapes();
 
         var t = _collider.transform;
         _scale = t.lossyScale;
         _parts.Clear();
-        _collider.Describe(new Placement(t, t.position, t.rotation, needsVolume: false), _parts);
+        ShapeFailures.Describe(_collider, new Placement(t, t.position, t.rotation, needsVolume: false), _parts);
         Place(t);
-        foreach (var part in _parts)
+        try
         {
-            if (part is TrianglesPart triangles) _meshes.Add(triangles, Vector3.Zero, _body, _world, moves: false);
-            else part.Create(Vector3.Zero, _shapes);
+            foreach (var part in _parts)
+            {
+                if (part is TrianglesPart triangles) _meshes.Add(triangles, Vector3.Zero, _body, _world, moves: false);
+                else part.Create(Vector3.Zero, _shapes);
+            }
+            foreach (var shape in _shapes) PhysicsWorld.RememberShape(shape, _collider, _body);
+            if (_shapes.Count > 0) _body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
         }
-        _parts.Clear();
-        foreach (var shape in _shapes) PhysicsWorld.RememberShape(shape, _collider, _body);
-        if (_shapes.Count > 0) _body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
+        catch (Exception ex)
+        {
+            // Nothing half-made stays behind: the collider is an empty body until it changes again.
+            DropShapes();
+            ShapeFailures.Report(_collider, ex);
+        }
+        finally
+        {
+            _parts.Clear();
+        }
+    }
+
+    void DropShapes()
+    {
+        PhysicsWorld.ForgetShapes(_shapes);
+        if (_body.Shapes.Count > 0) _body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _shapes.Clear();
+        _meshes.Clear(_world);
     }
 
     void Place(Transform t)

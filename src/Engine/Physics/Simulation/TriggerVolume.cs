@@ -92,8 +92,8 @@ internal sealed class TriggerVolume
         _shapes.Clear();
         _parts.Clear();
         _scale = t.lossyScale;
-        _collider.Describe(new Placement(t, t.position, t.rotation, needsVolume: true), _parts);
-        foreach (var part in _parts) part.Create(Vector3.Zero, _shapes);
+        ShapeFailures.Describe(_collider, new Placement(t, t.position, t.rotation, needsVolume: true), _parts);
+        foreach (var part in _parts) ShapeFailures.Create(part, Vector3.Zero, _shapes);
         _parts.Clear();
         Place(t);
     }
