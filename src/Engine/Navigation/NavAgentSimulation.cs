@@ -19,6 +19,8 @@ public sealed class NavAgentSimulation
     float _stoppingDistance;
     float _radius = 0.5f;
     float _jammedFor;
+    float _wantedTravel;
+    Vector3 _jamFrom;
     float _passThroughLeft;
 
     public NavAgentSimulation(NavMesh mesh, Vector3 position)
@@ -122,7 +124,7 @@ public sealed class NavAgentSimulation
     {
         ResetPath();
         Velocity = Vector3.Zero;
-        _jammedFor = _passThroughLeft = 0f;
+        _jammedFor = _wantedTravel = _passThroughLeft = 0f;
         if (!Mesh.FindNearest(position, Mesh.QuerySnapDistance, AreaMask, out var hit))
         {
             IsOnMesh = false;
@@ -183,32 +185,37 @@ public sealed class NavAgentSimulation
 
         TurnTowardTravel(deltaTime);
         if (_passThroughLeft <= 0f) KeepApart();
-        WatchForJams(driving, want, Flat(Position - startOfStep).Length(), deltaTime);
+        WatchForJams(driving, want, startOfStep, deltaTime);
     }
 
     /// <summary>Seconds an agent may be held up by others before it drives through them.</summary>
     const float JamSeconds = 1f;
 
     /// <summary>
-    /// Agents that meet in a passage too narrow to pass would push against each other for ever; one
-    /// held up for a while stops keeping apart until it has driven a few of its radii on.
+    /// Agents that meet in a passage too narrow to pass, or one heading for a spot another agent stands
+    /// on, would push against each other for ever. Being pushed back and forth still moves an agent on
+    /// every step, so the headway is measured over a whole second: one that got less than a quarter of
+    /// the way it wanted stops keeping apart until it has driven a few of its radii on.
     /// </summary>
-    void WatchForJams(bool driving, float want, float moved, float deltaTime)
+    void WatchForJams(bool driving, float want, Vector3 startOfStep, float deltaTime)
     {
         if (_passThroughLeft > 0f)
         {
-            _passThroughLeft -= moved;
+            _passThroughLeft -= Flat(Position - startOfStep).Length();
             return;
         }
-        if (!driving || want <= 0f || moved >= 0.25f * want * deltaTime)
+        if (!driving || want <= 0f)
         {
-            _jammedFor = 0f;
+            _jammedFor = _wantedTravel = 0f;
             return;
         }
+        if (_jammedFor <= 0f) _jamFrom = startOfStep;
         _jammedFor += deltaTime;
+        _wantedTravel += want * deltaTime;
         if (_jammedFor < JamSeconds) return;
-        _jammedFor = 0f;
-        _passThroughLeft = 4f * MathF.Max(_radius, Mesh.CellSize);
+        bool heldUp = Flat(Position - _jamFrom).Length() < 0.25f * _wantedTravel;
+        _jammedFor = _wantedTravel = 0f;
+        if (heldUp) _passThroughLeft = 4f * MathF.Max(_radius, Mesh.CellSize);
     }
 
     /// <summary>Drops corners already reached, and corners cut short because the one after is in plain sight.</summary>

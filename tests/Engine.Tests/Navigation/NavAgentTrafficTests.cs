@@ -74,4 +74,30 @@ public class NavAgentTrafficTests : EngineTestBase
         Assert.True(west.Position.X > 6f, $"west agent at {west.Position}");
         Assert.True(east.Position.X < -6f, $"east agent at {east.Position}");
     }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0.5f)]
+    [InlineData(0.7f, -0.7f)]
+    public void AnAgentHeadingForTheSpotAParkedAgentStandsOnStillGetsThere(float offsetX, float offsetZ)
+    {
+        // Pushed back on every step, the agent still moves a little each frame: only its headway shows it is stuck.
+        var mesh = NavTestArenas.Flat(40f);
+        var parked = new NavAgentSimulation(mesh, new Vector3(5f, 0f, 0f)) { Radius = 2f };
+        var mover = new NavAgentSimulation(mesh, new Vector3(-10f, 0f, 1f)) { Radius = 2f, Speed = 6f, Acceleration = 12f };
+        parked.Join();
+        mover.Join();
+        var target = new Vector3(5f + offsetX, 0f, offsetZ);
+        mover.SetDestination(target);
+
+        bool arrived = false;
+        for (int i = 0; i < 60 * 20 && !arrived; i++)
+        {
+            parked.Step(Frame);
+            mover.Step(Frame);
+            arrived = mover.RemainingDistance < 1.5f;
+        }
+
+        Assert.True(arrived, $"mover at {mover.Position}, {mover.RemainingDistance} short of {target}");
+    }
 }

@@ -47,6 +47,34 @@ public sealed class FragmentHitTests : HitTestBase
     }
 
     [Fact]
+    public void Hits_on_the_same_spot_keep_taking_fragments_still_standing_instead_of_spent_ones()
+    {
+        var slab = Slab(m => m.destroyDestructionPercentage = true);
+        var spot = FragmentCentre(slab, 4, 4);
+
+        // Each hit asks for 8 fragments; spent ones take no part, so every hit removes 8 new ones.
+        for (int hit = 1; hit <= 3; hit++)
+        {
+            slab.ComputeCollision(1f, spot, -Vector3.UnitY, -1f, null);
+            Frames();
+            Assert.Equal(400 - hit * 8 * 4, slab.GetVoxelCount());
+            Assert.Equal(hit * 8, BurstsOut);
+        }
+    }
+
+    [Fact]
+    public void A_search_leaves_out_the_slots_named_spent()
+    {
+        var slab = Slab();
+        using var search = new FragmentBuilder(slab.fragmentsT!, 2, FragmentCentre(slab, 0, 0), slot => slot == 0);
+
+        var found = search.GetFragments();
+
+        Assert.DoesNotContain(0, found);
+        Assert.DoesNotContain(-1, found);
+    }
+
+    [Fact]
     public void Twelve_destructions_in_one_frame_queue_for_the_search_and_the_last_gives_up()
     {
         var slab = Slab(m => { m.destructionGS.collisionStrength = 10f; m.debug = true; });

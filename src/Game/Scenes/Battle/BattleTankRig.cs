@@ -144,6 +144,8 @@ public static class BattleTankRig
             .Set("_gravePrefab", TankGrave.Template)
             .Set("_isPlayer", isPlayer));
         tank._currentEquipedData = configured;
+        // A grave is no target: the bots would confirm it on its box and fire at it for the rest of the battle.
+        tank.OnFullyDestroyed += _ => aimBox.SetActive(false);
         // After the tank handler, so its parts exist when this is created.
         root.AddComponent<BattleTankModels>();
 

@@ -174,7 +174,7 @@ public sealed class VoxelDestruction
         // The model went inert while this hit waited.
         if (!_model.destructible) yield break;
 
-        var search = new FragmentBuilder(slots, count, _point);
+        var search = new FragmentBuilder(slots, count, _point, IsSpent);
         _model.fragmentBuilder = search;
         if (_model.delayRecalculation) yield return null;
 
@@ -190,13 +190,15 @@ public sealed class VoxelDestruction
             // The model's job release freed the search meanwhile: it has no result to read. A model that
             // still takes hits searches again at once; an inert one removes nothing.
             if (!_model.destructible) yield break;
-            var again = new FragmentBuilder(slots, count, _point);
+            var again = new FragmentBuilder(slots, count, _point, IsSpent);
             found = again.GetFragments();
             again.Dispose();
         }
 
         FragmentRemoval.RemoveFound(_model.data, slots, found, _point, Reach, _ => DestructionBurst.PlayPlain(_model, _point));
     }
+
+    bool IsSpent(int slot) => FragmentRemoval.IsSpent(_model.data, _model.fragmentsT![slot]);
 
     IEnumerator NearestFragments()
     {

@@ -14,22 +14,26 @@ public sealed class FragmentBuilder : IDisposable
 
     /// <summary>
     /// Copies the world position of every fragment in <paramref name="frag"/> (empty or destroyed slots
-    /// take no part) and schedules the search for the <paramref name="_getCount"/> nearest to
-    /// <paramref name="targetPoint"/>; returns at once.
+    /// take no part, nor slots <paramref name="isSpent"/> names) and schedules the search for the
+    /// <paramref name="_getCount"/> nearest to <paramref name="targetPoint"/>; returns at once.
     /// </summary>
-    public FragmentBuilder(Transform?[] frag, int _getCount, Vector3 targetPoint)
+    public FragmentBuilder(Transform?[] frag, int _getCount, Vector3 targetPoint, Func<int, bool>? isSpent = null)
     {
         int getCount = Math.Max(0, _getCount);
+        var taking = new bool[frag.Length];
         int filled = 0;
-        foreach (var slot in frag)
-            if (EngineObject.Alive(slot)) filled++;
+        for (int i = 0; i < frag.Length; i++)
+        {
+            taking[i] = EngineObject.Alive(frag[i]) && (isSpent == null || !isSpent(i));
+            if (taking[i]) filled++;
+        }
 
         var positions = new NativeArray<Vector3>(filled, Allocator.Persistent, NativeArrayOptions.UninitializedMemory);
         var slots = new NativeArray<int>(filled, Allocator.Persistent, NativeArrayOptions.UninitializedMemory);
         int next = 0;
         for (int i = 0; i < frag.Length; i++)
         {
-            if (!EngineObject.Alive(frag[i])) continue;
+            if (!taking[i]) continue;
             positions[next] = frag[i]!.position;
             slots[next] = i;
             next++;

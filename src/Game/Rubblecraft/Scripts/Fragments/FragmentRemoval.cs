@@ -14,7 +14,7 @@ public static class FragmentRemoval
     /// its first -1 (or an index beyond the slots), skips fragments strictly farther from
     /// <paramref name="hitPoint"/> than <paramref name="maxDistance"/> and clears the cells of the others,
     /// calling <paramref name="onRemoved"/> after each (the model plays a burst there). Returns how many
-    /// fragments were taken. A fragment already taken by an earlier hit is taken again and removes nothing new.
+    /// fragments were taken.
     /// </summary>
     public static int RemoveFound(VoxelData grid, Transform?[] fragmentsT, int[] found, Vector3 hitPoint, float maxDistance,
         Action<VoxelFragment>? onRemoved = null)
@@ -58,6 +58,18 @@ public static class FragmentRemoval
             onRemoved?.Invoke(fragment);
         }
         return removed;
+    }
+
+    /// <summary>
+    /// A fragment whose cells an earlier hit already cleared: searching it again would spend the hit on
+    /// nothing, and hits on the same spot would never reach the fragments still standing behind it.
+    /// </summary>
+    public static bool IsSpent(VoxelData grid, Transform? slot)
+    {
+        if (!TryGetFragment(slot, out var fragment)) return false;
+        foreach (int cell in fragment.fragment)
+            if ((uint)cell < (uint)grid.Blocks.Length && grid.Blocks[cell].active) return false;
+        return true;
     }
 
     public static void ClearCells(VoxelData grid, int[] cells)

@@ -1,0 +1,95 @@
+using System.Numerics;
+using System.Text;
+using Engine;
+
+namespace BattleProbe;
+
+public sealed record BattleResult(bool Ended, string Summary);
+
+/// <summary>One battle from load to its end screen or the time limit, with a look at every tank now and then.</summary>
+public static class BattleRun
+{
+    const float DT = 0.02f;
+    const float LIMIT = 900f;
+    const float SAMPLE_EVERY = 60f;
+
+    public static BattleResult Run(int level, int seed, Driver driver, bool trace)
+    {
+        World.Reset();
+        Screen.SetSize(1280, 720);
+        Log.WriteToConsole = false;
+        var dataDir = Path.Combine(Path.GetTempPath(), "scrapfront-probe-" + Guid.NewGuid().ToString("N"));
+        Storage.Configure(Path.Combine(dataDir, "data"));
+        GameScenes.RegisterAll();
+        Jobs.Mode = JobMode.RunAtSchedule;
+        Rand.Seed(seed);
+        using var log = Log.Capture();
+
+        SceneManager.LoadNow(BattleLevelScene.BuildIndexOf(level));
+        var parts = BattleLevelScene.Current!;
+        World.Tick(DT);
+        var hits = new Dictionary<TankHandler, int>();
+        foreach (var t in parts.Tanks) { var tank = t.Tank; hits[tank] = 0; tank.OnGetHitEvent += _ => hits[tank]++; }
+        var deaths = new List<string>();
+        parts.Round.Counter.OnTankEliminatedAndCountLeft += (t, left) => deaths.Add($"{t.gameObject.name}@{Time.time:0}s");
+
+        var report = new StringBuilder();
+        var lastPos = parts.Tanks.ToDictionary(t => t.Tank, t => t.Tank.transform.position);
+        int frame = 0;
+        float nextSample = SAMPLE_EVERY;
+        var end = parts.Round.EndScreen;
+        while (!end.IsSettled && frame * DT < LIMIT)
+        {
+            Drive(parts, frame++, driver);
+            if (frame * DT >= nextSample)
+            {
+                if (trace || frame * DT >= LIMIT - 2 * SAMPLE_EVERY) report.AppendLine(Sample(parts, hits, lastPos, frame * DT));
+                nextSample += SAMPLE_EVERY;
+            }
+        }
+        bool ended = end.IsSettled;
+        var head = $"level {level} seed {seed}: {(ended ? "ended" : "STALLED")} at {frame * DT:0}s, deaths [{string.Join(", ", deaths)}], errors {log.Errors.Count()}";
+        Jobs.CompleteAll();
+        World.Reset();
+        Storage.Reset();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        return new BattleResult(ended, ended && !trace ? head : head + "\n" + report);
+    }
+
+    static void Drive(BattleSceneParts parts, int frame, Driver driver)
+    {
+        if (driver == Driver.Idle) { Input.Feed(new InputSnapshot { keysDown = new HashSet<KeyCode>() }); World.Tick(DT); return; }
+        var fire = parts.FireButton.transform.position;
+        var keys = ((frame / 150) % 4) switch
+        {
+            0 => new[] { KeyCode.W },
+            1 => new[] { KeyCode.W, KeyCode.D },
+            2 => new[] { KeyCode.S },
+            _ => new[] { KeyCode.A, KeyCode.W },
+        };
+        Input.Feed(new InputSnapshot { mousePosition = new Vector2(fire.X, fire.Y), mouse0 = true, keysDown = new HashSet<KeyCode>(keys) });
+        World.Tick(DT);
+    }
+
+    static string Sample(BattleSceneParts parts, Dictionary<TankHandler, int> hits, Dictionary<TankHandler, Vector3> lastPos, float time)
+    {
+        var sb = new StringBuilder($"  t={time:0}s\n");
+        foreach (var t in parts.Tanks)
+        {
+            var tank = t.Tank;
+            if (!Component.Alive(tank)) { sb.AppendLine($"    {t.Agent?.gameObject?.name}: gone"); continue; }
+            bool inPlay = parts.Round.Counter.IsInPlay(tank);
+            var pos = tank.transform.position;
+            float moved = Vector3.Distance(pos, lastPos[tank]);
+            lastPos[tank] = pos;
+            var partsState = tank.TankComponents == null ? "none" : string.Join(" ", tank.TankComponents.Select(p =>
+                p == null ? "-" : $"{p.TankComponentsType}:{(p.IsDestroyed ? "LOST" : $"{p.DestructionPercentage():0.00}/{p.DestroyedCounter}of{p.VoxelObject.Length}")}"));
+            var agent = t.Agent;
+            string nav = Component.Alive(agent) ? $"dest={Fmt(agent!.destination)} rem={agent.remainingDistance:0.0} onMesh={agent.isOnNavMesh} status={agent.pathStatus} v={agent.velocity.Length():0.0}" : "no agent";
+            sb.AppendLine($"    {tank.gameObject.name} inPlay={inPlay} pos={Fmt(pos)} moved={moved:0.0} hits={hits[tank]} {nav}\n      parts {partsState}");
+        }
+        return sb.ToString();
+    }
+
+    static string Fmt(Vector3 v) => $"({v.X:0.0},{v.Y:0.0},{v.Z:0.0})";
+}

@@ -1,0 +1,35 @@
+namespace BattleProbe;
+
+public enum Driver { Script, Idle }
+
+public sealed record ProbeOptions(int[] Seeds, int[] Levels, Driver Driver, bool Trace)
+{
+    public static ProbeOptions Parse(string[] args)
+    {
+        var options = new ProbeOptions(Range("1-10"), Range("0-4"), Driver.Script, false);
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--seeds": options = options with { Seeds = Range(args[++i]) }; break;
+                case "--levels": options = options with { Levels = Range(args[++i]) }; break;
+                case "--driver": options = options with { Driver = args[++i] == "idle" ? Driver.Idle : Driver.Script }; break;
+                case "--trace": options = options with { Trace = true }; break;
+            }
+        }
+        return options;
+    }
+
+    /// <summary>"3", "1-10" or "1,4,7".</summary>
+    static int[] Range(string text)
+    {
+        var list = new List<int>();
+        foreach (var piece in text.Split(','))
+        {
+            var ends = piece.Split('-');
+            int from = int.Parse(ends[0]), to = ends.Length > 1 ? int.Parse(ends[1]) : from;
+            for (int v = from; v <= to; v++) list.Add(v);
+        }
+        return list.ToArray();
+    }
+}
