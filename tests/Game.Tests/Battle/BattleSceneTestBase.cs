@@ -7,13 +7,12 @@ namespace Game.Tests.Battle;
 /// <summary>The game's scenes registered, a private data folder and a seeded random stream.</summary>
 public abstract class BattleSceneTestBase : GameWorldTest
 {
-    readonly string _root = Path.Combine(Path.GetTempPath(), "scrapfront-battle-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
     readonly int _vSyncBefore = QualitySettings.vSyncCount;
 
     protected BattleSceneTestBase()
     {
-        Directory.CreateDirectory(_root);
-        Storage.Configure(Path.Combine(_root, "data"));
+        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         Rand.Seed(2024);
     }
@@ -22,9 +21,8 @@ public abstract class BattleSceneTestBase : GameWorldTest
     {
         Jobs.CompleteAll();
         base.Dispose();
-        Storage.Reset();
+        _data.Dispose();
         QualitySettings.vSyncCount = _vSyncBefore;
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
     public static TheoryData<int> Levels()

@@ -10,7 +10,7 @@ namespace Game.Tests.Boxes;
 /// </summary>
 public abstract class BoxesTestBase : GameWorldTest
 {
-    readonly string _root = Path.Combine(Path.GetTempPath(), "scrapfront-boxes-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
     protected BoxCellsData Boxes = TestBoxes(6);
     protected readonly TanksComponentsData Parts = TestParts();
     protected PlayerInventary Inventory = null!;
@@ -20,16 +20,14 @@ public abstract class BoxesTestBase : GameWorldTest
 
     protected BoxesTestBase()
     {
-        Directory.CreateDirectory(_root);
-        Storage.Configure(Path.Combine(_root, "data"));
+        _data = new TempDataFolder();
         Rand.Seed(5);
     }
 
     public override void Dispose()
     {
         base.Dispose();
-        Storage.Reset();
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     protected BoxRoulette Roulette => Grid.Roulette.Roulette;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.TestKit;
 using Game.Tests.Tanks;
 using Game.Tests.Voxels;
 
@@ -10,14 +11,13 @@ public abstract class GarageTestBase : IDisposable
     protected const float Frame = 1f / 60f;
     protected readonly QuietLog Log = new();
     protected readonly TanksComponentsData Catalogue = TestCatalogue.Create();
-    readonly string _root = Path.Combine(Path.GetTempPath(), "scrapfront-garage-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
 
     protected GarageTestBase()
     {
         World.Reset();
         Screen.SetSize(1280, 720);
-        Directory.CreateDirectory(_root);
-        Storage.Configure(Path.Combine(_root, "data"));
+        _data = new TempDataFolder();
         Rand.Seed(7);
     }
 
@@ -49,17 +49,9 @@ public abstract class GarageTestBase : IDisposable
     public virtual void Dispose()
     {
         World.Reset();
-        Storage.Reset();
+        _data.Dispose();
         Screen.SetSize(1280, 720);
         Log.Dispose();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
         GC.SuppressFinalize(this);
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.TestKit;
 using Game.Tests.Voxels;
 
 namespace Game.Tests.Meta;
@@ -8,13 +9,12 @@ public abstract class MetaTestBase : IDisposable
 {
     protected const float Dt = 1f / 60f;
     protected readonly QuietLog Log = new();
-    readonly string _root = Path.Combine(Path.GetTempPath(), "scrapfront-meta-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
 
     protected MetaTestBase()
     {
         World.Reset();
-        Directory.CreateDirectory(_root);
-        Storage.Configure(Path.Combine(_root, "data"));
+        _data = new TempDataFolder();
     }
 
     protected static string DataPath(string fileName) => Path.Combine(Storage.PersistentDataPath, fileName);
@@ -33,16 +33,8 @@ public abstract class MetaTestBase : IDisposable
     public virtual void Dispose()
     {
         World.Reset();
-        Storage.Reset();
+        _data.Dispose();
         Log.Dispose();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
         GC.SuppressFinalize(this);
     }
 }

@@ -12,12 +12,11 @@ namespace Game.Tests.PlayThrough;
 /// </summary>
 public abstract class PlayThroughTestBase : GameWorldTest
 {
-    readonly string _root = Path.Combine(Path.GetTempPath(), "scrapfront-play-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
 
     protected PlayThroughTestBase()
     {
-        Directory.CreateDirectory(_root);
-        Storage.Configure(Path.Combine(_root, "data"));
+        _data = new TempDataFolder();
         Start(seed: 7);
     }
 
@@ -25,8 +24,7 @@ public abstract class PlayThroughTestBase : GameWorldTest
     {
         Jobs.CompleteAll();
         base.Dispose();
-        Storage.Reset();
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     protected static string DataFolder => Storage.PersistentDataPath;

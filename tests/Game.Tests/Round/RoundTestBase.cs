@@ -11,23 +11,21 @@ namespace Game.Tests.Round;
 /// </summary>
 public abstract class RoundTestBase : GameWorldTest
 {
-    readonly string _root = Path.Combine(Path.GetTempPath(), "scrapfront-round-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
     protected readonly TanksComponentsData Catalogue = TestCatalogue.Create();
     protected RoundHudParts Hud = null!;
     protected TankHandler[] Tanks = Array.Empty<TankHandler>();
 
     protected RoundTestBase()
     {
-        Directory.CreateDirectory(_root);
-        Storage.Configure(Path.Combine(_root, "data"));
+        _data = new TempDataFolder();
         Rand.Seed(3);
     }
 
     public override void Dispose()
     {
         base.Dispose();
-        Storage.Reset();
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     /// <summary>Four tanks (or <paramref name="count"/>), the player's at <paramref name="player"/> (-1 for none), each with two weapons; runs the first frame.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.TestKit;
 using Game.Tests.Voxels;
 
 namespace Game.Tests.Tanks;
@@ -10,13 +11,12 @@ public abstract class TankTestBase : IDisposable
     protected const float Frame = 1f / 60f;
     protected readonly QuietLog Log = new();
     protected readonly TanksComponentsData Catalogue = TestCatalogue.Create();
-    readonly string _root = Path.Combine(Path.GetTempPath(), "scrapfront-tanks-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
 
     protected TankTestBase()
     {
         World.Reset();
-        Directory.CreateDirectory(_root);
-        Storage.Configure(Path.Combine(_root, "data"));
+        _data = new TempDataFolder();
         Rand.Seed(12345);
     }
 
@@ -59,16 +59,8 @@ public abstract class TankTestBase : IDisposable
     public virtual void Dispose()
     {
         World.Reset();
-        Storage.Reset();
+        _data.Dispose();
         Log.Dispose();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
         GC.SuppressFinalize(this);
     }
 }

@@ -6,19 +6,17 @@ namespace Game.Tests.Tour;
 /// <summary>A private data folder and preference file, and the tour's logs and analytics reports read back from the captured log.</summary>
 public abstract class TourTestBase : GameWorldTest
 {
-    readonly string _root = Path.Combine(Path.GetTempPath(), "scrapfront-tour-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
 
     protected TourTestBase()
     {
-        Directory.CreateDirectory(_root);
-        Storage.Configure(Path.Combine(_root, "data"));
+        _data = new TempDataFolder();
     }
 
     public override void Dispose()
     {
         base.Dispose();
-        Storage.Reset();
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     /// <summary>The tour's own information lines, in order.</summary>
