@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Game.Tests.Voxels;
 using Rubblecraft;
 
 namespace Benchmarks;
@@ -16,49 +15,20 @@ namespace Benchmarks;
 /// Without the collider the physics step has no concave mesh to take in again.
 /// </summary>
 [MemoryDiagnoser]
-public class VoxelHitBenchmarks
+public class VoxelHitBenchmarks : BallHitBenchmark
 {
-    const string PATH = "bench/ball.vox";
-
-    [Params(true, false)]
-    public bool Collider;
-
     /// <summary>The measured frame of "one frame of the hit"; the other benchmarks ignore it.</summary>
     [Params(0, 1, 2)]
     public int Frame;
 
-    BenchModelFiles? _files;
     VoxelObject? _model;
     Vector3 _point;
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        Log.WriteToConsole = false;
-        _files = new BenchModelFiles();
-        _files.Write(PATH, TestGrids.Sphere(32));
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        World.Reset();
-        _files?.Dispose();
-    }
 
     [IterationSetup(Targets = new[] { nameof(OneHit), nameof(NoHit) })]
     public void BuiltModel()
     {
-        World.Reset();
-        Rand.Seed(1);
-        BenchBurstPool.Add();
-        _model = new GameObject("Ball").AddComponent<VoxelObject>(m =>
-        {
-            m.path = PATH;
-            m.destructible = true;
-            m.destroyDestructionPercentage = true;
-            m.createCollider = Collider;
-        });
+        FreshWorld();
+        _model = AddBall(new GameObject("Ball"));
         // Load, first mesh, and the physics step that takes in the first collision mesh.
         for (int f = 0; f < 4; f++) World.Tick(0.02f);
         _point = _model.meshFiler!.transform.TransformPoint(new Vector3(16f, 0f, 16f));
@@ -77,9 +47,6 @@ public class VoxelHitBenchmarks
             Thread.Sleep(GameFrameMs);
         }
     }
-
-    /// <summary>What a 60 fps frame leaves the workers between two main-thread frames.</summary>
-    const int GameFrameMs = 16;
 
     [Benchmark(Description = "one frame of the hit, after a game frame's pause")]
     public void OneFrameOfTheHit()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Game.Tests.Voxels;
 using Rubblecraft;
 
 namespace Benchmarks;
@@ -13,54 +12,26 @@ namespace Benchmarks;
 /// 60 fps frame leaves them, so the figure is the main thread's own, as in the game.
 /// </summary>
 [MemoryDiagnoser]
-public class VoxelHitStormBenchmarks
+public class VoxelHitStormBenchmarks : BallHitBenchmark
 {
-    const string PATH = "bench/ball.vox";
     const int MODELS = 4;
     const int HITS_PER_MODEL = 5;
-
-    [Params(true, false)]
-    public bool Collider;
 
     [Params(0, 1, 2, 3, 4, 5, 6)]
     public int Frame;
 
-    BenchModelFiles? _files;
     readonly List<VoxelObject> _models = new();
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        Log.WriteToConsole = false;
-        _files = new BenchModelFiles();
-        _files.Write(PATH, TestGrids.Sphere(32));
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        World.Reset();
-        _files?.Dispose();
-    }
 
     [IterationSetup]
     public void HitsUpToTheMeasuredFrame()
     {
-        World.Reset();
-        Rand.Seed(1);
-        BenchBurstPool.Add();
+        FreshWorld();
         _models.Clear();
         for (int m = 0; m < MODELS; m++)
         {
             var go = new GameObject("Ball " + m);
             go.transform.position = new Vector3(m * 5f, 0f, 0f);
-            _models.Add(go.AddComponent<VoxelObject>(v =>
-            {
-                v.path = PATH;
-                v.destructible = true;
-                v.destroyDestructionPercentage = true;
-                v.createCollider = Collider;
-            }));
+            _models.Add(AddBall(go));
         }
         // Load, first mesh, and the physics step that takes in the first collision mesh.
         for (int f = 0; f < 4; f++) World.Tick(0.02f);
@@ -73,9 +44,6 @@ public class VoxelHitStormBenchmarks
             Thread.Sleep(GameFrameMs);
         }
     }
-
-    /// <summary>What a 60 fps frame leaves the workers between two main-thread frames.</summary>
-    const int GameFrameMs = 16;
 
     [Benchmark(Description = "one frame of twenty hits on four models")]
     public void MeasuredFrame()
