@@ -8,11 +8,11 @@ namespace Game.Tests.Boxes;
 /// <summary>The box grid inside the menu scene: a battle's box lands in it, merges and opens over the home screen.</summary>
 public sealed class MenuBoxGridTests : GameWorldTest
 {
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "scrapfront-menu-boxes-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
 
     public MenuBoxGridTests()
     {
-        Storage.Configure(_dataDir);
+        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         Rand.Seed(6);
     }
@@ -20,9 +20,7 @@ public sealed class MenuBoxGridTests : GameWorldTest
     public override void Dispose()
     {
         base.Dispose();
-        Storage.Reset();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
-        File.Delete(_dataDir + ".prefs.json");
+        _data.Dispose();
     }
 
     static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(c.GetComponent<RectTransform>()!, null).center;

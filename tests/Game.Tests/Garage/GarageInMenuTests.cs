@@ -8,11 +8,11 @@ namespace Game.Tests.Garage;
 /// <summary>The garage inside the menu scene: its screen, its cameras, the top bar's money and both saved records.</summary>
 public sealed class GarageInMenuTests : GameWorldTest
 {
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "scrapfront-garage-menu-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
 
     public GarageInMenuTests()
     {
-        Storage.Configure(_dataDir);
+        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         // Past the battle tutorial, so the start-up check keeps the menu.
         Preferences.SetInt(ChakForFirstTime.PLAYER_PREFS_KEY, 1);
@@ -21,8 +21,7 @@ public sealed class GarageInMenuTests : GameWorldTest
     public override void Dispose()
     {
         base.Dispose();
-        Storage.Reset();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     /// <summary>A frame to lay out what was just made, then a press and release over the element.</summary>

@@ -8,11 +8,11 @@ namespace Game.Tests.Menu;
 /// <summary>The menu scene headless: its screens, cameras, buttons and the road into a battle.</summary>
 public sealed class MenuSceneTests : GameWorldTest
 {
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "scrapfront-menu-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
 
     public MenuSceneTests()
     {
-        Storage.Configure(_dataDir);
+        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         // Past the battle tutorial, so the start-up check keeps the menu.
         Preferences.SetInt(ChakForFirstTime.PLAYER_PREFS_KEY, 1);
@@ -21,8 +21,7 @@ public sealed class MenuSceneTests : GameWorldTest
     public override void Dispose()
     {
         base.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
-        File.Delete(_dataDir + ".prefs.json");
+        _data.Dispose();
     }
 
     static MenuSceneParts Load()

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.TestKit;
 using Rubblecraft;
 
 namespace Game.Tests.Samples;
@@ -8,13 +9,13 @@ public abstract class SampleSceneTestBase : IDisposable
 {
     protected const float FRAME = 1f / 60f;
     protected readonly LogCapture log;
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "scrapfront-samples-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
 
     protected SampleSceneTestBase()
     {
         World.Reset();
         Log.WriteToConsole = false;
-        Storage.Configure(_dataDir);
+        _data = new TempDataFolder();
         log = Log.Capture();
         Rand.Seed(3);
         GameScenes.RegisterAll();
@@ -24,7 +25,7 @@ public abstract class SampleSceneTestBase : IDisposable
     {
         log.Dispose();
         World.Reset();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     protected static void Load(int buildIndex)

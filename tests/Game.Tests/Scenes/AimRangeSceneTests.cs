@@ -7,11 +7,11 @@ namespace Game.Tests.Scenes;
 
 public sealed class AimRangeSceneTests : GameWorldTest
 {
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "scrapfront-aim-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
 
     public AimRangeSceneTests()
     {
-        Storage.Configure(_dataDir);
+        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         Rand.Seed(3);
         SceneManager.LoadNow(AimRangeScene.BuildIndex);
@@ -20,7 +20,7 @@ public sealed class AimRangeSceneTests : GameWorldTest
     public override void Dispose()
     {
         base.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     static TankHandler Player => GameObject.FindObjectsOfType<TankHandler>().Single(t => t.IsPlayer);

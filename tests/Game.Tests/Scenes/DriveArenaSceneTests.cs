@@ -7,11 +7,11 @@ namespace Game.Tests.Scenes;
 
 public sealed class DriveArenaSceneTests : GameWorldTest
 {
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "scrapfront-arena-" + Guid.NewGuid().ToString("N"));
+    readonly TempDataFolder _data;
 
     public DriveArenaSceneTests()
     {
-        Storage.Configure(_dataDir);
+        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         Rand.Seed(2);
         SceneManager.LoadNow(DriveArenaScene.BuildIndex);
@@ -20,7 +20,7 @@ public sealed class DriveArenaSceneTests : GameWorldTest
     public override void Dispose()
     {
         base.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     static Transform Player => GameObject.FindObjectsOfType<PlayerMovement>().Single().transform;
