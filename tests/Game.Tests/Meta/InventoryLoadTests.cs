@@ -1,20 +1,11 @@
 using Engine;
-using Game.Tests.Tanks;
 using Xunit;
 using static Game.Tests.Meta.InventoryFixture;
 
 namespace Game.Tests.Meta;
 
-public sealed class InventoryLoadTests : MetaTestBase
+public sealed class InventoryLoadTests : InventoryTestBase
 {
-    readonly TanksComponentsData _catalogue = TestCatalogue.Create();
-
-    static string BoxPath => DataPath(PlayerInventary.BoxInventoryFileName);
-    static string PartsPath => DataPath(PlayerInventary.ComponentsInventoryFileName);
-
-    PlayerInventary Create(BoxInventory? grid = null, ComponentsInventoryArray? parts = null) =>
-        InventoryFixture.Create(_catalogue, grid, parts);
-
     [Fact]
     public void Without_files_the_scene_records_are_used_and_nothing_is_written_or_logged()
     {

@@ -1,20 +1,11 @@
 using Engine;
-using Game.Tests.Tanks;
 using Xunit;
 using static Game.Tests.Meta.InventoryFixture;
 
 namespace Game.Tests.Meta;
 
-public sealed class InventoryOperationTests : MetaTestBase
+public sealed class InventoryOperationTests : InventoryTestBase
 {
-    readonly TanksComponentsData _catalogue = TestCatalogue.Create();
-
-    static string BoxPath => DataPath(PlayerInventary.BoxInventoryFileName);
-    static string PartsPath => DataPath(PlayerInventary.ComponentsInventoryFileName);
-
-    PlayerInventary Create(BoxInventory? grid = null, ComponentsInventoryArray? parts = null) =>
-        InventoryFixture.Create(_catalogue, grid, parts);
-
     [Theory]
     [InlineData("0,0,0,0,0,0", 0)]
     [InlineData("1,1,0,0,1,0", 2)]
