@@ -52,10 +52,10 @@ public sealed partial class ExactConvexDecomp
 
         var mesh = new Mesh { name = "Convex Piece", vertices = corners, triangles = indexList };
         mesh.RecalculateBounds();
-        convexColliders!.GetComponent<PieceMeshes>()!.Keep(mesh);
+        _pieceMeshes!.Keep(mesh);
         var piece = new GameObject("p" + triangleIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
         piece.transform.position = middle;
-        piece.transform.SetParent(convexColliders.transform, true);
+        piece.transform.SetParent(convexColliders!.transform, true);
         var collider = piece.AddComponent<MeshCollider>();
         collider.convex = true;
         collider.sharedMesh = mesh;

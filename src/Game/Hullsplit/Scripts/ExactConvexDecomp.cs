@@ -31,6 +31,7 @@ public sealed partial class ExactConvexDecomp : Component
     internal Vector3[] vertices = Array.Empty<Vector3>();
     internal int[] triangles = Array.Empty<int>();
     internal GameObject? convexColliders;
+    PieceMeshes? _pieceMeshes;
     internal MeshCollider[] unwantedColliders = Array.Empty<MeshCollider>();
     internal float ogWidth;
     internal bool init;
@@ -75,7 +76,7 @@ public sealed partial class ExactConvexDecomp : Component
         var container = new GameObject(CONTAINER_NAME);
         container.transform.SetParent(targetTransform, true);
         container.transform.position = Vector3.Zero;
-        container.AddComponent<PieceMeshes>();
+        _pieceMeshes = container.AddComponent<PieceMeshes>();
         convexColliders = container;
 
         magnitude = invertColliders ? width : -width;

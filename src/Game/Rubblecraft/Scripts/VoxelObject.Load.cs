@@ -38,28 +38,24 @@ public sealed partial class VoxelObject
                 return;
             }
             if (buildModel >= models.Length) return;
-            meshFiler = ModelMeshObject.Create(transform, buildModel, material, gameObject.layer);
-            transform.localScale = new System.Numerics.Vector3(objectScale);
-            TryBuildModel(models[buildModel], buildModel);
+            BuildOnThisObject(models[buildModel], buildModel);
             return;
         }
 
         for (int i = 0; i < models.Length; i++)
         {
             if (debug) Log.Info("Drawing Model " + i + "...");
-            bool built;
-            if (i == 0)
-            {
-                meshFiler = ModelMeshObject.Create(transform, 0, material, gameObject.layer);
-                transform.localScale = new System.Numerics.Vector3(objectScale);
-                built = TryBuildModel(models[0], 0);
-            }
-            else
-            {
-                built = CreateSubModel(i).TryBuildModel(models[i], i);
-            }
+            bool built = i == 0 ? BuildOnThisObject(models[0], 0) : CreateSubModel(i).TryBuildModel(models[i], i);
             if (!built) return;
         }
+    }
+
+    /// <summary>Model <paramref name="modelIndex"/> on this object: its mesh object, the model's scale, the build.</summary>
+    bool BuildOnThisObject(VoxModel model, int modelIndex)
+    {
+        meshFiler = ModelMeshObject.Create(transform, modelIndex, material, gameObject.layer);
+        transform.localScale = new System.Numerics.Vector3(objectScale);
+        return TryBuildModel(model, modelIndex);
     }
 
     /// <summary>

@@ -36,17 +36,10 @@ public sealed partial class VoxelObject
         fullyDestroyedCounted = false;
 
         data = dataCopy;
-        dataCopy = new VoxelData(length, CopyCells(data.Blocks));
+        dataCopy = new VoxelData(length, data.DeepCopy().Blocks);
 
         if (removeFragments) RemoveDebris();
         StartRoutine(CreateVoxelMesh(meshFiler!, false));
-    }
-
-    static Voxel[] CopyCells(Voxel[] cells)
-    {
-        var copy = new Voxel[cells.Length];
-        Array.Copy(cells, copy, cells.Length);
-        return copy;
     }
 
     void RemoveDebris()

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Rubblecraft;
 
 /// <summary>
@@ -65,5 +63,5 @@ public static class CollapseSplit
     }
 
     /// <summary>What a removed voxel leaves behind: an inactive black cell.</summary>
-    public static Voxel EmptiedCell => new() { color = Color.Black, active = false };
+    public static Voxel EmptiedCell => VoxelObject.EmptiedCell;
 }

@@ -24,8 +24,6 @@ public sealed class VoxelCollider : Component
     /// <summary>Set by the voxel model that added this collider to its own mesh object.</summary>
     internal VoxelObject? hostModel;
 
-    internal float CurrentLifetime => currentLifetime;
-
     protected override void Update()
     {
         if (lifetime < 0f || hostModel is not null) return;

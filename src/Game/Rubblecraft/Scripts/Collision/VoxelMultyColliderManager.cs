@@ -34,7 +34,6 @@ public sealed class VoxelMultyColliderManager : Component
 
     internal VoxelObject? Model => voxelFragment;
     internal IReadOnlyList<Container> Containers => containers;
-    internal int QueuedForDeactivation => deactivateObjs.Count;
     internal Transform? CollidersContainer => collidersContainer;
 
     protected override void Awake()

@@ -66,13 +66,7 @@ public static class QuadMeshLayout
     /// </summary>
     public static Mesh CreateMesh(Vector3[] vertices, int[] triangles, Color[] colors, Vector2[] uvs, bool use32BitInt)
     {
-        CheckedVertexCount(vertices.Length, use32BitInt);
-        var mesh = new Mesh();
-        mesh.indexFormat = use32BitInt ? IndexFormat.UInt32 : IndexFormat.UInt16;
-        mesh.vertices = vertices;
-        mesh.AdoptTriangles(triangles);
-        mesh.colors = colors;
-        mesh.uv = uvs;
+        var mesh = MeshOf(vertices, triangles, colors, uvs, use32BitInt);
         mesh.RecalculateBounds();
         mesh.RecalculateNormals();
         return mesh;
@@ -81,6 +75,15 @@ public static class QuadMeshLayout
     /// <summary>As <see cref="CreateMesh(Vector3[], int[], Color[], Vector2[], bool)"/>, with normals and bounds worked out already.</summary>
     public static Mesh CreateMesh(Vector3[] vertices, int[] triangles, Color[] colors, Vector2[] uvs, Vector3[] normals, Bounds bounds, bool use32BitInt)
     {
+        var mesh = MeshOf(vertices, triangles, colors, uvs, use32BitInt);
+        mesh.bounds = bounds;
+        mesh.normals = normals;
+        return mesh;
+    }
+
+    // Index format first, then positions, indices, colours and uvs; the arrays become the mesh's own.
+    static Mesh MeshOf(Vector3[] vertices, int[] triangles, Color[] colors, Vector2[] uvs, bool use32BitInt)
+    {
         CheckedVertexCount(vertices.Length, use32BitInt);
         var mesh = new Mesh();
         mesh.indexFormat = use32BitInt ? IndexFormat.UInt32 : IndexFormat.UInt16;
@@ -88,8 +91,6 @@ public static class QuadMeshLayout
         mesh.AdoptTriangles(triangles);
         mesh.colors = colors;
         mesh.uv = uvs;
-        mesh.bounds = bounds;
-        mesh.normals = normals;
         return mesh;
     }
 
