@@ -94,7 +94,7 @@ public sealed class EndScreenHandler : Component
         _endPanel.SetActive(true);
         _currentRewardLevel = boxLevel;
         SetCurrentBoxSprite(boxLevel);
-        if (boxLevel < _boxCellsData.CellData.Length - 1)
+        if (_boxCellsData.CanUpgrade(boxLevel))
         {
             _upgradePanel.SetActive(true);
             _nextBox.sprite = _boxCellsData.CellData[boxLevel + 1].Sprite;
