@@ -5,14 +5,17 @@ public class ReturnToPool : Component
 {
     protected ObjectPool? _pool;
 
-    public void ReturnToPoolThis()
+    public void ReturnToPoolThis() => PutBack(this, _pool);
+
+    /// <summary>Puts the object of <paramref name="pooled"/> back into <paramref name="pool"/>; without a pool it is switched off instead.</summary>
+    public static void PutBack(Component pooled, ObjectPool? pool)
     {
-        if (_pool == null)
+        if (pool == null)
         {
-            Log.Error($"'{name}' has no pool to return to; it is switched off instead.");
-            gameObject.SetActive(false);
+            Log.Error($"'{pooled.name}' has no pool to return to; it is switched off instead.");
+            pooled.gameObject.SetActive(false);
             return;
         }
-        ObjectPoolRegistry.PutBack(gameObject, _pool.name);
+        ObjectPoolRegistry.PutBack(pooled.gameObject, pool.name);
     }
 }

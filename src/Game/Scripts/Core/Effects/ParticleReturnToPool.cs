@@ -5,14 +5,5 @@ public sealed class ParticleReturnToPool : Component
 {
     ObjectPool? _pool = null;
 
-    protected override void OnParticleSystemStopped()
-    {
-        if (_pool == null)
-        {
-            Log.Error($"'{name}' has no pool to return to; it is switched off instead.");
-            gameObject.SetActive(false);
-            return;
-        }
-        ObjectPoolRegistry.PutBack(gameObject, _pool.name);
-    }
+    protected override void OnParticleSystemStopped() => ReturnToPool.PutBack(this, _pool);
 }

@@ -94,7 +94,7 @@ public sealed class EndScreenHandler : Component
         _endPanel.SetActive(true);
         _currentRewardLevel = boxLevel;
         SetCurrentBoxSprite(boxLevel);
-        if (boxLevel < _boxCellsData.CellData.Length - 1)
+        if (_boxCellsData.CanUpgrade(boxLevel))
         {
             _upgradePanel.SetActive(true);
             _nextBox.sprite = _boxCellsData.CellData[boxLevel + 1].Sprite;
@@ -109,16 +109,8 @@ public sealed class EndScreenHandler : Component
     public void SetCurrentBoxSprite(int currentBoxIndex) => _currentBox.sprite = _boxCellsData.CellData[currentBoxIndex].Sprite;
 
     /// <summary>Scales the won box in from nothing after <paramref name="delay"/>, with a burst of particles as it starts.</summary>
-    public void ScaleInCurrentBox(float delay, float duration)
-    {
-        if (_currentBoxTween != null && _currentBoxTween.IsActive()) _currentBoxTween.Kill();
-        var rect = _currentBox.rectTransform;
-        rect.localScale = System.Numerics.Vector3.Zero;
-        _currentBoxTween = rect.TweenScale(1f, duration)
-            .SetDelay(delay)
-            .SetEase(Ease.OutElastic)
-            .OnPlay(() => _uiParticle?.Play());
-    }
+    public void ScaleInCurrentBox(float delay, float duration) =>
+        _currentBoxTween = BoxScaleIn.Start(_currentBox, _currentBoxTween, delay, duration, _uiParticle);
 
     /// <summary>The upgrade button: one level up, once per reveal, free.</summary>
     public void OnClickUpgrade()

@@ -9,6 +9,7 @@ public sealed class SellButton : Component
     Tabs _tabs = null!;
     EconomyHandler _economyHandler = null!;
     PlayerInventary _playerInventary = null!;
+    Button? _button;
 
     public void OnSellClicked()
     {
@@ -36,9 +37,9 @@ public sealed class SellButton : Component
 
     protected override void LateUpdate()
     {
-        var button = GetComponent<Button>();
-        if (button == null) return;
+        if (!Alive(_button)) _button = GetComponent<Button>();
+        if (!Alive(_button)) return;
         bool can = CanSellSelected();
-        if (button.interactable != can) button.interactable = can;
+        if (_button!.interactable != can) _button.interactable = can;
     }
 }

@@ -59,6 +59,4 @@ public class WeaponHandler : Component
 
     // Every gate starts closed; the start countdown opens it.
     protected override void Awake() => _isCanShoot = false;
-
-    protected override void OnDestroy() { }
 }

@@ -70,16 +70,8 @@ public sealed class MergedView : Component
         ScaleInCurrentBox(SCALE_IN_DELAY, SCALE_IN_DURATION);
     }
 
-    void ScaleInCurrentBox(float delay, float duration)
-    {
-        if (_currentBoxTween != null && _currentBoxTween.IsActive()) _currentBoxTween.Kill();
-        var rect = _currentBox.rectTransform;
-        rect.localScale = Vector3.Zero;
-        _currentBoxTween = rect.TweenScale(1f, duration)
-            .SetDelay(delay)
-            .SetEase(Ease.OutElastic)
-            .OnPlay(() => _uiParticle?.Play());
-    }
+    void ScaleInCurrentBox(float delay, float duration) =>
+        _currentBoxTween = BoxScaleIn.Start(_currentBox, _currentBoxTween, delay, duration, _uiParticle);
 
     /// <summary>The upgrade button: one level up for free, once per popup.</summary>
     public void OnClickUpgrade()
