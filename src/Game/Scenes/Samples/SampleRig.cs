@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static SceneObjects;
 using Rubblecraft;
 
 /// <summary>The pieces the sample scenes share: a floor, destructible crates, the first-person rig and a help line.</summary>
@@ -117,14 +118,6 @@ public static class SampleRig
             crosshair.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f), new Vector2(0.5f, 0.5f));
         }
         return (controller, follower, camera);
-    }
-
-    static Transform Child(string name, Transform parent, Vector3 localPosition)
-    {
-        var child = new GameObject(name).transform;
-        child.SetParent(parent, false);
-        child.localPosition = localPosition;
-        return child;
     }
 
     /// <summary>A canvas for the scene's help lines and overlays.</summary>
