@@ -31,8 +31,8 @@ public static class AimRangeScene
 
     static void Build()
     {
-        NameLayer(GroundLayer, GroundLayerName);
-        NameLayer(PlayersLayer, PlayersLayerName);
+        LayerMask.SetLayerName(GroundLayer, GroundLayerName);
+        LayerMask.SetLayerName(PlayersLayer, PlayersLayerName);
         new GameObject("Pools").AddComponent<ObjectPoolRegistry>(WeaponOutfits.AddPools);
         BuildGround();
 
@@ -51,11 +51,6 @@ public static class AimRangeScene
             BuildBot("Bot 2", catalogue, new Vector3(12f, 0f, 24f), 215f),
         };
         new GameObject("Fire Gates").AddComponent<OpenFireAtStart>(o => o.Set("_tanks", bots.Append(player).ToArray()));
-    }
-
-    static void NameLayer(int layer, string name)
-    {
-        if (LayerMask.LayerToName(layer) != name) LayerMask.SetLayerName(layer, name);
     }
 
     static TankHandler BuildPlayer(TanksComponentsData catalogue, Canvas canvas, FixedJoystick stick, ShootInput fire, InputCamera dragInput)

@@ -67,7 +67,7 @@ public static class SampleRig
     /// </summary>
     public static (Rubblecraft.Movement controller, CameraController follower, Camera camera) FirstPerson(Vector3 feet, Transform? canvas = null)
     {
-        if (LayerMask.LayerToName(PLAYER_LAYER) != PLAYER_LAYER_NAME) LayerMask.SetLayerName(PLAYER_LAYER, PLAYER_LAYER_NAME);
+        LayerMask.SetLayerName(PLAYER_LAYER, PLAYER_LAYER_NAME);
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
