@@ -167,8 +167,6 @@ public sealed class AttractMode : Component
     float _next;
     bool _handedOver;
 
-    public bool HandedOver => _handedOver;
-
     protected override void Start() => _next = Time.time + first;
 
     protected override void Update()
