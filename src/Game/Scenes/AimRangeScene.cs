@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static SceneObjects;
 
 /// <summary>
 /// A range for aiming: the player's tank with the aim pivot, chase camera, zoom, crosshair and barrel
@@ -30,8 +31,8 @@ public static class AimRangeScene
 
     static void Build()
     {
-        NameLayer(GroundLayer, GroundLayerName);
-        NameLayer(PlayersLayer, PlayersLayerName);
+        LayerMask.SetLayerName(GroundLayer, GroundLayerName);
+        LayerMask.SetLayerName(PlayersLayer, PlayersLayerName);
         new GameObject("Pools").AddComponent<ObjectPoolRegistry>(WeaponOutfits.AddPools);
         BuildGround();
 
@@ -50,11 +51,6 @@ public static class AimRangeScene
             BuildBot("Bot 2", catalogue, new Vector3(12f, 0f, 24f), 215f),
         };
         new GameObject("Fire Gates").AddComponent<OpenFireAtStart>(o => o.Set("_tanks", bots.Append(player).ToArray()));
-    }
-
-    static void NameLayer(int layer, string name)
-    {
-        if (LayerMask.LayerToName(layer) != name) LayerMask.SetLayerName(layer, name);
     }
 
     static TankHandler BuildPlayer(TanksComponentsData catalogue, Canvas canvas, FixedJoystick stick, ShootInput fire, InputCamera dragInput)
@@ -79,7 +75,7 @@ public static class AimRangeScene
         var tank = AimRangeTank.Create("Player Tank", catalogue, true, start, 0f, aimPoint.transform,
             root => root.AddComponent<PlayerMovement>(m => m.Set("_mainCamera", mainCamera).Set("_joystick", stick)),
             root => root.AddComponent<PlayerWeaponHandler>(h => h.Set("_shootInput", fire)));
-        var muzzle = AimRangeTank.Child("Muzzle Marker", tank.TurretRoot, new Vector3(0f, AimHeight, 2f));
+        var muzzle = Child("Muzzle Marker", tank.TurretRoot, new Vector3(0f, AimHeight, 2f));
 
         var aim = pivot.AddComponent<TankTargetPivot>(p => p
             .Set("_targetMovement", tank.transform)
@@ -136,8 +132,8 @@ public static class AimRangeScene
     {
         var pivot = new GameObject(name + " Aim Pivot");
         pivot.transform.SetPositionAndRotation(position, Rotation.Euler(0f, heading, 0f));
-        var eye = AimRangeTank.Child("View", pivot.transform, new Vector3(0f, AimHeight, 0f));
-        var aimPoint = AimRangeTank.Child("Aim Point", pivot.transform, new Vector3(0f, AimHeight, 20f));
+        var eye = Child("View", pivot.transform, new Vector3(0f, AimHeight, 0f));
+        var aimPoint = Child("Aim Point", pivot.transform, new Vector3(0f, AimHeight, 20f));
         var tank = AimRangeTank.Create(name, catalogue, false, position, heading, aimPoint,
             root => root.AddComponent<AIMovement>(m => m.Set("_wonderingRadius", 10f)),
             root => root.AddComponent<WeaponHandler>());

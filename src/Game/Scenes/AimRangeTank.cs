@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static SceneObjects;
 
 /// <summary>
 /// A tank for the aim range: the moving object with its navigation agent, driving, a kinematic body and
@@ -58,13 +59,5 @@ public sealed class AimRangeTank
             .Set("_componentsRoots", roots)
             .Set("_isPlayer", isPlayer));
         return new AimRangeTank { Tank = tank, TurretRoot = turretRoot };
-    }
-
-    public static Transform Child(string name, Transform parent, Vector3 localPosition)
-    {
-        var child = new GameObject(name).transform;
-        child.SetParent(parent, false);
-        child.localPosition = localPosition;
-        return child;
     }
 }

@@ -9,6 +9,20 @@ public static class BattleHud
     static readonly Color FireColour = new(0.93f, 0.36f, 0.24f, 0.85f);
 
     /// <summary>
+    /// The canvases and controls of a battle scene: the HUD with the stick and the fire button, and the
+    /// end screen's canvas above it.
+    /// </summary>
+    public static (Canvas Hud, Canvas EndCanvas, FixedJoystick Joystick, ShootInput Fire, InputCamera AimInput) BattleScreens()
+    {
+        var hud = UiBuild.Canvas("HUD", 0, new Vector2(1280f, 720f), 0.5f);
+        var endCanvas = UiBuild.Canvas("End Screen Canvas", 10, new Vector2(1280f, 720f), 0.5f);
+        var scaler = hud.GetComponent<CanvasScaler>()!;
+        var joystick = Joystick(hud.transform, Vector2.Zero, new Vector2(190f, 190f), 240f, deadZone: 0.1f);
+        var fire = FireButton(hud.transform, new Vector2(1f, 0f), new Vector2(-190f, 190f), 190f, scaler, out var aimInput);
+        return (hud, endCanvas, joystick, fire, aimInput);
+    }
+
+    /// <summary>
     /// A fixed joystick whose background (a circle of <paramref name="diameter"/>) is centred at
     /// <paramref name="centre"/> from <paramref name="anchor"/>. The keyboard's finger is held on the
     /// background, so W/A/S/D push the stick to its rim.

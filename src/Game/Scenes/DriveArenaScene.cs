@@ -28,7 +28,7 @@ public static class DriveArenaScene
 
     static void Build()
     {
-        if (LayerMask.LayerToName(GroundLayer) != GroundLayerName) LayerMask.SetLayerName(GroundLayer, GroundLayerName);
+        LayerMask.SetLayerName(GroundLayer, GroundLayerName);
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.farClipPlane = 400f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static SceneObjects;
 
 /// <summary>
 /// A battle tank for the drive arena: the moving object with its agent and driving, a hull that tilts
@@ -59,13 +60,5 @@ public sealed class DriveArenaTank
             .Set("_componentsRoots", roots)
             .Set("_isPlayer", false));
         return new DriveArenaTank { Tank = tank, AimPivot = pivot };
-    }
-
-    static Transform Child(string name, Transform parent, Vector3 localPosition)
-    {
-        var child = new GameObject(name).transform;
-        child.SetParent(parent, false);
-        child.localPosition = localPosition;
-        return child;
     }
 }

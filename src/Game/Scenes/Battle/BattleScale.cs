@@ -31,6 +31,6 @@ public static class BattleLayers
     /// <summary>Names the battle's own layers (once; names outlive scenes).</summary>
     public static void Name()
     {
-        if (LayerMask.LayerToName(GROUND) != GROUND_NAME) LayerMask.SetLayerName(GROUND, GROUND_NAME);
+        LayerMask.SetLayerName(GROUND, GROUND_NAME);
     }
 }

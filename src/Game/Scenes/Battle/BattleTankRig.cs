@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static SceneObjects;
 
 /// <summary>What the battle's tank builder made for one tank.</summary>
 public sealed class BattleTank
@@ -51,7 +52,7 @@ public static class BattleTankRig
             return root.AddComponent<PlayerWeaponHandler>(w => w.Set("_shootInput", shootInput));
         });
         float u = BattleScale.Unit;
-        var muzzleMarker = Child(built.AimPivot, "Muzzle Marker", new Vector3(0f, AIM_HEIGHT * u, 2f * u));
+        var muzzleMarker = Child("Muzzle Marker", built.AimPivot, new Vector3(0f, AIM_HEIGHT * u, 2f * u));
         built.PlayerPivot = built.AimPivot.gameObject.AddComponent<TankTargetPivot>(p => p
             .Set("_targetMovement", built.Tank.transform)
             .Set("_inputCamera", aimInput)
@@ -73,7 +74,7 @@ public static class BattleTankRig
             return root.AddComponent<WeaponHandler>();
         });
         float u = BattleScale.Unit;
-        var eye = Child(built.AimPivot, "Eye", new Vector3(0f, AIM_HEIGHT * u, 0f));
+        var eye = Child("Eye", built.AimPivot, new Vector3(0f, AIM_HEIGHT * u, 0f));
         built.BotBrain = built.AimPivot.gameObject.AddComponent<AITargetPivot>(b => b
             .Set("_currentWeaponHandler", built.Weapons)
             .Set("_targetMovement", built.Tank.transform)
@@ -93,13 +94,13 @@ public static class BattleTankRig
         var root = new GameObject(name);
         root.transform.SetPositionAndRotation(spawn.Position, Rotation.Euler(0f, spawn.Heading, 0f));
         // The hull tilts to the ground under it and carries the parts.
-        var hull = Child(root.transform, "Hull", Vector3.Zero);
+        var hull = Child("Hull", root.transform, Vector3.Zero);
         hull.gameObject.AddComponent<TankBaseNormal>(t => t
             .Set("_rayHeight", HULL_RAY_HEIGHT * u)
             .Set("_forwardOffset", HULL_FORWARD_OFFSET * u)
             .Set("_sideOffset", HULL_SIDE_OFFSET * u)
             .Set("_groundLayer", (LayerMask)BattleLayers.GROUND_MASK));
-        var partRoots = TankRig.RootNames.Select(rootName => Child(hull, rootName, Vector3.Zero)).ToArray();
+        var partRoots = TankRig.RootNames.Select(rootName => Child(rootName, hull, Vector3.Zero)).ToArray();
 
         var agent = root.AddComponent<NavMeshAgent>(a =>
         {
@@ -116,7 +117,7 @@ public static class BattleTankRig
             b.isKinematic = true;
             b.useGravity = false;
         });
-        var aimBox = Child(root.transform, "Aim Box", Vector3.Zero).gameObject;
+        var aimBox = Child("Aim Box", root.transform, Vector3.Zero).gameObject;
         aimBox.layer = BattleLayers.AIM_BOX;
         aimBox.AddComponent<BoxCollider>(c =>
         {
@@ -129,7 +130,7 @@ public static class BattleTankRig
 
         var pivot = new GameObject(name + " Aim Pivot");
         pivot.transform.SetPositionAndRotation(spawn.Position, Rotation.Euler(0f, spawn.Heading, 0f));
-        var aimPoint = Child(pivot.transform, "Aim Point", new Vector3(0f, AIM_HEIGHT * u, AIM_DISTANCE * u));
+        var aimPoint = Child("Aim Point", pivot.transform, new Vector3(0f, AIM_HEIGHT * u, AIM_DISTANCE * u));
         weapons.Set("_shootTarget", aimPoint);
         var turret = root.AddComponent<TurretMovement>(t => t
             .Set("_target", aimPoint)
@@ -152,13 +153,5 @@ public static class BattleTankRig
         // The player's own bar is in the corner; a tag over its turret would only hide the view ahead.
         if (!isPlayer) TankTag.Create(tank, BotBar);
         return new BattleTank { Tank = tank, Agent = agent, AimPivot = pivot.transform, AimPoint = aimPoint, Weapons = weapons };
-    }
-
-    static Transform Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var obj = new GameObject(name);
-        obj.transform.SetParent(parent, false);
-        obj.transform.localPosition = localPosition;
-        return obj.transform;
     }
 }

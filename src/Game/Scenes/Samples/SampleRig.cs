@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static SceneObjects;
 using Rubblecraft;
 
 /// <summary>The pieces the sample scenes share: a floor, destructible crates, the first-person rig and a help line.</summary>
@@ -66,7 +67,7 @@ public static class SampleRig
     /// </summary>
     public static (Rubblecraft.Movement controller, CameraController follower, Camera camera) FirstPerson(Vector3 feet, Transform? canvas = null)
     {
-        if (LayerMask.LayerToName(PLAYER_LAYER) != PLAYER_LAYER_NAME) LayerMask.SetLayerName(PLAYER_LAYER, PLAYER_LAYER_NAME);
+        LayerMask.SetLayerName(PLAYER_LAYER, PLAYER_LAYER_NAME);
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -119,14 +120,6 @@ public static class SampleRig
         return (controller, follower, camera);
     }
 
-    static Transform Child(string name, Transform parent, Vector3 localPosition)
-    {
-        var child = new GameObject(name).transform;
-        child.SetParent(parent, false);
-        child.localPosition = localPosition;
-        return child;
-    }
-
     /// <summary>A canvas for the scene's help lines and overlays.</summary>
     public static Transform Canvas(string name) => UiBuild.Canvas(name, 0, new Vector2(1280f, 720f), 0.5f).transform;
 
@@ -173,8 +166,6 @@ public sealed class AttractMode : Component
 
     float _next;
     bool _handedOver;
-
-    public bool HandedOver => _handedOver;
 
     protected override void Start() => _next = Time.time + first;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Rubblecraft;
 
@@ -33,11 +32,7 @@ public sealed class BattleTutorialScene : SceneDefinition
         BattlePools.Create();
         ArenaBuilder.Build(layout, TrainingGround.DrivingGround(BattleScale.Unit));
 
-        var hud = UiBuild.Canvas("HUD", 0, new Vector2(1280f, 720f), 0.5f);
-        var endCanvas = UiBuild.Canvas("End Screen Canvas", 10, new Vector2(1280f, 720f), 0.5f);
-        var scaler = hud.GetComponent<CanvasScaler>()!;
-        var joystick = BattleHud.Joystick(hud.transform, Vector2.Zero, new Vector2(190f, 190f), 240f, deadZone: 0.1f);
-        var fire = BattleHud.FireButton(hud.transform, new Vector2(1f, 0f), new Vector2(-190f, 190f), 190f, scaler, out var aimInput);
+        var (hud, endCanvas, joystick, fire, aimInput) = BattleHud.BattleScreens();
 
         var catalogue = GameCatalogues.CreateTanksComponentsData();
         var player = BattleTankRig.Player(catalogue, layout.Spawns[0], BattleLevelScene.DefaultRecord(), mainCamera, joystick, fire, aimInput);

@@ -35,7 +35,7 @@ public static class TutorialZone
 
     static void NameLayer()
     {
-        if (LayerMask.LayerToName(LAYER) != LAYER_NAME) LayerMask.SetLayerName(LAYER, LAYER_NAME);
+        LayerMask.SetLayerName(LAYER, LAYER_NAME);
         for (int other = 0; other < LayerMask.LayerCount; other++)
             Physics.IgnoreLayerCollision(LAYER, other, other != BattleLayers.AIM_BOX);
     }
