@@ -13,9 +13,6 @@ public static class AudioMixer
 
     public static IAudioBackend Backend => _backend;
 
-    /// <summary>Sources playing now, in the order they started.</summary>
-    public static IReadOnlyList<AudioSource> PlayingSources => Playing;
-
     /// <summary>Hands voicing to <paramref name="backend"/>; what plays now moves over to it.</summary>
     public static void UseBackend(IAudioBackend backend)
     {
