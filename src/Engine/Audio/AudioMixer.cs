@@ -47,8 +47,10 @@ public static class AudioMixer
     {
         if (Playing.Count == 0) return;
         float delta = Time.unscaledDeltaTime;
-        foreach (var source in Playing.ToArray())
+        // Halt takes a source out of Playing, so the index only moves past sources that stay.
+        for (int i = 0; i < Playing.Count;)
         {
+            var source = Playing[i];
             if (!source.IsAlive || source.clip is null)
             {
                 Halt(source);
@@ -66,6 +68,7 @@ public static class AudioMixer
                 }
                 source.position %= length;
             }
+            i++;
         }
         if (Playing.Count == 0) return;
         var (ear, earRight) = AudioListener.Ear();
