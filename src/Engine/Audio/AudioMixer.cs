@@ -13,9 +13,6 @@ public static class AudioMixer
 
     public static IAudioBackend Backend => _backend;
 
-    /// <summary>Sources playing now, in the order they started.</summary>
-    public static IReadOnlyList<AudioSource> PlayingSources => Playing;
-
     /// <summary>Hands voicing to <paramref name="backend"/>; what plays now moves over to it.</summary>
     public static void UseBackend(IAudioBackend backend)
     {
@@ -50,8 +47,10 @@ public static class AudioMixer
     {
         if (Playing.Count == 0) return;
         float delta = Time.unscaledDeltaTime;
-        foreach (var source in Playing.ToArray())
+        // Halt takes a source out of Playing, so the index only moves past sources that stay.
+        for (int i = 0; i < Playing.Count;)
         {
+            var source = Playing[i];
             if (!source.IsAlive || source.clip is null)
             {
                 Halt(source);
@@ -69,6 +68,7 @@ public static class AudioMixer
                 }
                 source.position %= length;
             }
+            i++;
         }
         if (Playing.Count == 0) return;
         var (ear, earRight) = AudioListener.Ear();

@@ -20,7 +20,5 @@ public static class LocalClock
     /// <summary>Moves a pinned clock (or pins the system clock's present) by a span, forward or back.</summary>
     public static void Advance(TimeSpan span) => _pinned = NowTicks + span.Ticks;
 
-    public static void UseSystemClock() => _pinned = null;
-
     internal static void Reset() => _pinned = null;
 }

@@ -92,6 +92,9 @@ public static class Vectors
         return len > 1e-5f ? v / len : Vector2.Zero;
     }
 
+    /// <summary>No component is NaN or infinite.</summary>
+    public static bool AllFinite(this Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     public static Vector3 ClampMagnitude(Vector3 v, float max)
     {
         float len = v.Length();

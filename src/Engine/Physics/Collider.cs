@@ -51,21 +51,8 @@ public abstract class Collider : Component
     protected internal override void OnDestroy() => PhysicsWorld.MarkDirty(this);
 
     /// <summary>World bounds of a local box carried through the transform.</summary>
-    protected Bounds WorldBoundsOf(Vector3 localCenter, Vector3 localSize)
-    {
-        var m = transform.localToWorldMatrix;
-        var half = localSize * 0.5f;
-        var result = new Bounds(Vector3.Transform(localCenter - half, m), Vector3.Zero);
-        for (int i = 1; i < 8; i++)
-        {
-            var corner = localCenter + new Vector3(
-                (i & 1) != 0 ? half.X : -half.X,
-                (i & 2) != 0 ? half.Y : -half.Y,
-                (i & 4) != 0 ? half.Z : -half.Z);
-            result.Encapsulate(Vector3.Transform(corner, m));
-        }
-        return result;
-    }
+    protected Bounds WorldBoundsOf(Vector3 localCenter, Vector3 localSize) =>
+        new Bounds(localCenter, localSize).TransformedBy(transform.localToWorldMatrix);
 }
 
 /// <summary>What a collider currently is in the simulation.</summary>

@@ -128,7 +128,7 @@ public sealed class Rigidbody : Component
     /// <summary>Pushes the body through its centre of mass; see <see cref="ForceMode"/>. Kinematic bodies ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!IsAlive || _isKinematic || !IsUsable(force)) return;
+        if (!IsAlive || _isKinematic || !force.AllFinite()) return;
         switch (mode)
         {
             case ForceMode.Force: pendingImpulse += force * Time.FixedStep; break;
@@ -141,7 +141,7 @@ public sealed class Rigidbody : Component
     /// <summary>A force at a world point: the push through the centre of mass plus the turn about it.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (!IsAlive || _isKinematic || !IsUsable(force) || !IsUsable(position)) return;
+        if (!IsAlive || _isKinematic || !force.AllFinite() || !position.AllFinite()) return;
         // Mass-free modes are scaled to mass so the turning part uses the body's inertia.
         if (mode == ForceMode.Acceleration) { force *= _mass; mode = ForceMode.Force; }
         else if (mode == ForceMode.VelocityChange) { force *= _mass; mode = ForceMode.Impulse; }
@@ -152,7 +152,7 @@ public sealed class Rigidbody : Component
     /// <summary>A turn about the centre of mass, world axes; see <see cref="ForceMode"/>.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!IsAlive || _isKinematic || !IsUsable(torque)) return;
+        if (!IsAlive || _isKinematic || !torque.AllFinite()) return;
         switch (mode)
         {
             case ForceMode.Force: pendingAngularImpulse += torque * Time.FixedStep; break;
@@ -182,7 +182,7 @@ public sealed class Rigidbody : Component
     /// <summary>Kinematic: moves there during the next step, pushing what is in the way. Dynamic: a teleport.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (!IsAlive || !IsUsable(position)) return;
+        if (!IsAlive || !position.AllFinite()) return;
         if (_isKinematic) movePosition = position;
         else transform.position = position;
     }
@@ -211,6 +211,4 @@ public sealed class Rigidbody : Component
     {
         pendingImpulse = pendingAngularImpulse = pendingVelocityChange = pendingAngularVelocityChange = Vector3.Zero;
     }
-
-    static bool IsUsable(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -28,6 +28,23 @@ public struct Bounds
         Encapsulate(other.max);
     }
 
+    /// <summary>The axis-aligned box around this box's eight corners carried through <paramref name="m"/>.</summary>
+    public readonly Bounds TransformedBy(Matrix4x4 m)
+    {
+        var lo = min;
+        var hi = max;
+        var result = new Bounds(Vector3.Transform(lo, m), Vector3.Zero);
+        for (int i = 1; i < 8; i++)
+        {
+            var corner = new Vector3(
+                (i & 1) != 0 ? hi.X : lo.X,
+                (i & 2) != 0 ? hi.Y : lo.Y,
+                (i & 4) != 0 ? hi.Z : lo.Z);
+            result.Encapsulate(Vector3.Transform(corner, m));
+        }
+        return result;
+    }
+
     public readonly bool Contains(Vector3 p) =>
         p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
 

@@ -57,17 +57,7 @@ public sealed class MeshRenderer : Component
         {
             var m = Mesh;
             if (m == null) return new Bounds(transform.position, System.Numerics.Vector3.Zero);
-            var b = m.bounds;
-            var result = new Bounds(transform.TransformPoint(b.min), System.Numerics.Vector3.Zero);
-            for (int i = 1; i < 8; i++)
-            {
-                var corner = new System.Numerics.Vector3(
-                    (i & 1) != 0 ? b.max.X : b.min.X,
-                    (i & 2) != 0 ? b.max.Y : b.min.Y,
-                    (i & 4) != 0 ? b.max.Z : b.min.Z);
-                result.Encapsulate(transform.TransformPoint(corner));
-            }
-            return result;
+            return m.bounds.TransformedBy(transform.localToWorldMatrix);
         }
     }
 

@@ -68,7 +68,7 @@ internal static class HullCooker
         var points = new List<Vector3>(Math.Min(vertices.Length, 4096));
         foreach (var v in vertices)
         {
-            if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && seen.Add(v)) points.Add(v);
+            if (v.AllFinite() && seen.Add(v)) points.Add(v);
         }
         return points;
     }

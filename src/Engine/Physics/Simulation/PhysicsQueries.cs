@@ -24,7 +24,7 @@ internal static class PhysicsQueries
     {
         hit = default;
         var dir = direction.Normalized();
-        if (dir == Vector3.Zero || !(maxDistance > 0f) || !IsFinite(origin)) return false;
+        if (dir == Vector3.Zero || !(maxDistance > 0f) || !origin.AllFinite()) return false;
         var world = PhysicsWorld.ForQueries();
         if (world == null) return false;
         _mask = layerMask;
@@ -44,7 +44,7 @@ internal static class PhysicsQueries
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
     {
         var dir = direction.Normalized();
-        if (dir == Vector3.Zero || !(maxDistance > 0f) || !IsFinite(origin)) return Array.Empty<RaycastHit>();
+        if (dir == Vector3.Zero || !(maxDistance > 0f) || !origin.AllFinite()) return Array.Empty<RaycastHit>();
         var world = PhysicsWorld.ForQueries();
         if (world == null) return Array.Empty<RaycastHit>();
         var o = origin.ToJ();
@@ -77,7 +77,7 @@ internal static class PhysicsQueries
         if (float.IsNaN(radius)) return false;
         if (radius <= 0f) return Raycast(origin, direction, out hit, maxDistance, layerMask);
         var dir = direction.Normalized();
-        if (dir == Vector3.Zero || !(maxDistance > 0f) || !IsFinite(origin) || !float.IsFinite(radius)) return false;
+        if (dir == Vector3.Zero || !(maxDistance > 0f) || !origin.AllFinite() || !float.IsFinite(radius)) return false;
         var world = PhysicsWorld.ForQueries();
         return world != null && SphereCaster.Cast(world.DynamicTree, origin, radius, dir, maxDistance, layerMask, out hit);
     }
@@ -86,7 +86,7 @@ internal static class PhysicsQueries
     public static List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask, bool includeTriggers)
     {
         Found.Clear();
-        if (!(radius >= 0f) || !float.IsFinite(radius) || !IsFinite(center)) return Found;
+        if (!(radius >= 0f) || !float.IsFinite(radius) || !center.AllFinite()) return Found;
         var world = PhysicsWorld.ForQueries();
         if (world == null) return Found;
         var c = center.ToJ();
@@ -145,6 +145,4 @@ internal static class PhysicsQueries
         Triangles.Clear();
         return touches;
     }
-
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -288,9 +288,6 @@ internal sealed class TriangleTree
         hit = Vector3.Dot(ac, q) / det;
         return !(u < -EdgeTolerance || v < -EdgeTolerance || u + v > 1f + EdgeTolerance || hit < 0f);
     }
-
-    /// <summary>Number of nodes in use; for tests of the tree's shape.</summary>
-    internal int NodeCount => _used;
 }
 
 /// <summary>What <see cref="TriangleTree.Visit{T}"/> asks while it walks the tree.</summary>
