@@ -17,8 +17,8 @@ public static class LevelPicturePainter
     const float RIM_HEIGHT = 2.2f;
     const float CHECKER = 12.5f;
 
-    static readonly Color PlayerStart = Color.FromHex("#ffd23f");
-    static readonly Color OtherStart = Color.FromHex("#e5483b");
+    static readonly Color PlayerStart = HudStyle.Accent;
+    static readonly Color OtherStart = HudStyle.Danger;
 
     public static Texture2D Paint(ArenaLayout layout)
     {

@@ -47,7 +47,7 @@ public sealed class InputCamera : Component, IDragHandler, IEndDragHandler, IBeg
     {
         if (eventData.button != PointerEventData.InputButton.Left) return;
         _inputDelta = eventData.position - _beginDragPoint;
-        OnDragEvent?.Invoke(_inputDelta * DRAG_SCALE / AspectRatioDelta);
+        OnDragEvent?.Invoke(InputDelta);
     }
 
     public void OnEndDrag(PointerEventData eventData)

@@ -7,7 +7,7 @@ using Engine;
 /// </summary>
 public sealed class EndScreenTutorial : Component
 {
-    public const string PLAYER_PREFS_KEY = "First_launch";
+    public const string PLAYER_PREFS_KEY = ChakForFirstTime.PLAYER_PREFS_KEY;
     const float PANEL_DELAY = 1f;
 
     SceneLoader _sceneLoader = null!;

@@ -13,13 +13,16 @@ public sealed class FewPartsCaption : Component
     string _kindName = "";
     GameObject _caption = null!;
     Text _title = null!;
+    /// <summary>The count the title was written for; -1 before the first.</summary>
+    int _titleCount = -1;
 
     protected override void LateUpdate()
     {
         int count = _tab.Cells.Count;
         bool shown = count <= FEW_PARTS && _tab.CellPointer.SelectedCell == null;
         if (_caption.activeSelf != shown) _caption.SetActive(shown);
-        if (!shown) return;
+        if (!shown || count == _titleCount) return;
+        _titleCount = count;
         var title = Title(_kindName, count);
         if (_title.text != title) _title.text = title;
     }

@@ -4,7 +4,7 @@ using Engine;
 /// <summary>The garage screen's colours, sizes and pictures.</summary>
 public static class GarageLook
 {
-    public const string BOLD_FONT = "DejaVuSans-Bold";
+    public const string BOLD_FONT = HudStyle.BOLD_FONT;
 
     public static readonly Color Backdrop = Color.FromHex("#27313d");
     public static readonly Color PanelFill = Color.FromHex("#1f2b3a");
@@ -12,9 +12,9 @@ public static class GarageLook
     public static readonly Color TabIdle = Color.FromHex("#2c3b4f");
     public static readonly Color TabActive = Color.FromHex("#3f5573");
     public static readonly Color CellFill = Color.FromHex("#2a384a");
-    public static readonly Color Soft = Color.FromHex("#e8eef5");
+    public static readonly Color Soft = HudStyle.Soft;
     public static readonly Color Dim = Color.FromHex("#8ea2b8");
-    public static readonly Color Accent = Color.FromHex("#ffd23f");
+    public static readonly Color Accent = HudStyle.Accent;
     public static readonly Color Equip = Color.FromHex("#4cb860");
     public static readonly Color Sell = Color.FromHex("#e79a2f");
     public static readonly Color Ink = Color.FromHex("#13202c");

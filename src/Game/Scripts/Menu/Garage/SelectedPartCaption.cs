@@ -8,6 +8,8 @@ public sealed class SelectedPartCaption : Component
     Tabs _tabs = null!;
     GameObject _caption = null!;
     Text _label = null!;
+    /// <summary>The part the label's text was written for.</summary>
+    ItemData? _labelItem;
 
     protected override void LateUpdate()
     {
@@ -15,8 +17,12 @@ public sealed class SelectedPartCaption : Component
         if (_caption.activeSelf != (item != null)) _caption.SetActive(item != null);
         if (item == null) return;
         int rarity = (int)item.RarityType;
-        string text = item.Name.ToUpperInvariant() + "\n" + (rarity >= 0 && rarity < RarityNames.Length ? RarityNames[rarity] : "");
-        if (_label.text != text) _label.text = text;
+        if (item != _labelItem)
+        {
+            _labelItem = item;
+            string text = item.Name.ToUpperInvariant() + "\n" + (rarity >= 0 && rarity < RarityNames.Length ? RarityNames[rarity] : "");
+            if (_label.text != text) _label.text = text;
+        }
         var colours = _tabs.CurrentTab!.CellPointer.TanksComponentsData.ColorByRarity.Colors;
         _label.color = rarity >= 0 && rarity < colours.Length ? Color.Lerp(colours[rarity], Color.White, 0.25f).WithAlpha(1f) : GarageLook.Soft;
     }

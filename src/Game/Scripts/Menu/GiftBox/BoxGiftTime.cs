@@ -36,6 +36,8 @@ public sealed class BoxGiftTime : Component
     Color _notEnoughMoneyColor;
     Tween? _notEnoughTween;
     bool _canClaim = true;
+    /// <summary>Minutes and seconds on the timer text now; (-1, -1) when it shows something else.</summary>
+    (int minutes, int seconds) _shownTime = (-1, -1);
 
     /// <summary>Whether the gift can be claimed now; setting it shows the matching button.</summary>
     public bool CanClaim
@@ -186,19 +188,25 @@ public sealed class BoxGiftTime : Component
         }
         CanClaim = true;
         _timerText.text = READY_TEXT;
+        _shownTime = (-1, -1);
     }
 
     void UpdateTimerDisplay(long now)
     {
         float remaining = MathF.Max(0f, (float)(_endTime - now) / TICKS_PER_SECOND);
-        _timerText.text = FormatTime(remaining);
+        // The text changes once a second; formatting it every frame would only make garbage.
+        var time = SplitTime(remaining);
+        if (time == _shownTime) return;
+        _shownTime = time;
+        _timerText.text = FormatTime(time);
     }
 
     /// <summary>Minutes and seconds, each at least two digits: 125.7 s is "02:05", 7200 s "120:00".</summary>
-    internal static string FormatTime(float time)
-    {
-        int minutes = (int)MathF.Floor(time / 60f);
-        int seconds = (int)MathF.Floor(time % 60f);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
-    }
+    internal static string FormatTime(float time) => FormatTime(SplitTime(time));
+
+    static (int minutes, int seconds) SplitTime(float time) =>
+        ((int)MathF.Floor(time / 60f), (int)MathF.Floor(time % 60f));
+
+    static string FormatTime((int minutes, int seconds) time) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", time.minutes, time.seconds);
 }

@@ -14,6 +14,8 @@ public sealed class BoxCell : Component
     int _startSortingOrder = 1;
     int _cellIndex;
     BoxCellContainer? _currentBoxCellContainer;
+    /// <summary>Found once: a drag moves the icon every frame.</summary>
+    Canvas? _iconCanvas;
 
     public int CellIndex => _cellIndex;
 
@@ -24,12 +26,10 @@ public sealed class BoxCell : Component
     /// <summary>The icon that shows the slot's box.</summary>
     public Image FilledIcon => _filledIcon;
 
-    Canvas? IconCanvas => _filledIcon.GetComponentInParent<Canvas>(true);
-
     protected override void Awake()
     {
-        var canvas = IconCanvas;
-        if (canvas != null) _startSortingOrder = canvas.sortingOrder;
+        _iconCanvas = _filledIcon.GetComponentInParent<Canvas>(true);
+        if (_iconCanvas != null) _startSortingOrder = _iconCanvas.sortingOrder;
     }
 
     public void UpdateCell(BoxCellContainer boxCellContainer, int cellIndex)
@@ -54,7 +54,6 @@ public sealed class BoxCell : Component
 
     void SetIconSortingOrder(int order)
     {
-        var canvas = IconCanvas;
-        if (canvas != null) canvas.sortingOrder = order;
+        if (_iconCanvas != null) _iconCanvas.sortingOrder = order;
     }
 }
