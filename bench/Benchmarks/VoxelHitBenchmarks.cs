@@ -15,6 +15,7 @@ namespace Benchmarks;
 /// Without the collider the physics step has no concave mesh to take in again.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(SingleCallWarmup.Iterations)]
 public class VoxelHitBenchmarks : BallHitBenchmark
 {
     /// <summary>The measured frame of "one frame of the hit"; the other benchmarks ignore it.</summary>

@@ -12,6 +12,7 @@ namespace Benchmarks;
 /// 60 fps frame leaves them, so the figure is the main thread's own, as in the game.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(SingleCallWarmup.Iterations)]
 public class VoxelHitStormBenchmarks : BallHitBenchmark
 {
     const int MODELS = 4;

@@ -15,6 +15,7 @@ namespace Benchmarks;
 /// The first build runs its jobs on the workers but waits for them (loading time 0), cooking included.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(SingleCallWarmup.Iterations)]
 public class VoxelObjectBenchmarks
 {
     const string PATH = "bench/model.vox";

@@ -13,6 +13,7 @@ namespace Benchmarks;
 /// the new collision mesh in; the three figures add up to the rebuild's.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(SingleCallWarmup.Iterations)]
 public class VoxelRebuildFrameBenchmarks
 {
     const string PATH = "bench/model.vox";
