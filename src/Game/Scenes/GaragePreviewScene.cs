@@ -4,11 +4,13 @@ using Engine;
 /// <summary>
 /// The garage on its own: the display tank on its stand with a camera view per tab, the inventory and
 /// the money, and the garage screen. A first start here owns a few spare parts besides the tank's own,
-/// so there is something to equip and to sell.
+/// so there is something to equip and to sell. It plays on scratch storage of its own, as equipping and
+/// selling save at once and would otherwise overwrite the player's garage with the preview's.
 /// </summary>
 public static class GaragePreviewScene
 {
     public const int BuildIndex = 106;
+    public const string SCRATCH_NAME = "garage-preview";
 
     /// <summary>Spare parts a first start of the preview owns besides the tank's, by kind: wheels, hulls, turret tops, weapons.</summary>
     static readonly int[][] Spares =
@@ -23,6 +25,7 @@ public static class GaragePreviewScene
 
     static void Build()
     {
+        PreviewScratchStorage.Use(SCRATCH_NAME);
         var catalogue = GameCatalogues.CreateTanksComponentsData();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.AddComponent<Camera>(c => c.backgroundColor = GarageLook.Backdrop);
