@@ -23,6 +23,8 @@ internal sealed class TriangleTree
     // Inner node: 0. Leaf: triangle count.
     int[] _nodeCount;
     int _used;
+    // Levels below the root of the deepest leaf; a walk never holds more than one node more than that.
+    int _depth;
 
     public static readonly TriangleTree Empty = new(Array.Empty<Vector3>(), Array.Empty<int>());
 
@@ -66,7 +68,7 @@ internal sealed class TriangleTree
         _nodeMax = ArrayPool<Vector3>.Shared.Rent(maxNodes);
         _nodeLink = ArrayPool<int>.Shared.Rent(maxNodes);
         _nodeCount = ArrayPool<int>.Shared.Rent(maxNodes);
-        if (count > 0) Split(boxMin, boxMax, centers, order, 0, count);
+        if (count > 0) Split(boxMin, boxMax, centers, order, 0, count, 0);
 
         _corners = new int[count * 3];
         for (int i = 0; i < count; i++)
@@ -111,9 +113,10 @@ internal sealed class TriangleTree
     }
 
     /// <summary>Builds the node for triangles order[from..to) and its subtree; returns its index.</summary>
-    int Split(Vector3[] boxMin, Vector3[] boxMax, Vector3[] centers, int[] order, int from, int to)
+    int Split(Vector3[] boxMin, Vector3[] boxMax, Vector3[] centers, int[] order, int from, int to, int level)
     {
         int node = _used++;
+        _depth = Math.Max(_depth, level);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var cmin = new Vector3(float.MaxValue);
@@ -152,8 +155,8 @@ internal sealed class TriangleTree
             }
         }
         int mid = lo == from || lo == to ? from + n / 2 : lo;
-        Split(boxMin, boxMax, centers, order, from, mid);
-        _nodeLink[node] = Split(boxMin, boxMax, centers, order, mid, to);
+        Split(boxMin, boxMax, centers, order, from, mid, level + 1);
+        _nodeLink[node] = Split(boxMin, boxMax, centers, order, mid, to, level + 1);
         return node;
     }
 
@@ -162,38 +165,16 @@ internal sealed class TriangleTree
     /// <summary>Adds the triangles whose boxes overlap the box to <paramref name="into"/>.</summary>
     public void Query(Vector3 min, Vector3 max, List<int> into)
     {
-        if (IsEmpty) return;
-        Span<int> stack = stackalloc int[64];
-        int depth = 0;
-        stack[depth++] = 0;
-        while (depth > 0)
-        {
-            int node = stack[--depth];
-            if (!Overlaps(node, min, max)) continue;
-            int count = _nodeCount[node];
-            if (count > 0)
-            {
-                int first = _nodeLink[node];
-                for (int i = first; i < first + count; i++)
-                {
-                    Triangle(i, out var a, out var b, out var c);
-                    var tmin = Vector3.Min(a, Vector3.Min(b, c));
-                    var tmax = Vector3.Max(a, Vector3.Max(b, c));
-                    if (tmin.X <= max.X && tmax.X >= min.X && tmin.Y <= max.Y && tmax.Y >= min.Y && tmin.Z <= max.Z && tmax.Z >= min.Z)
-                        into.Add(i);
-                }
-                continue;
-            }
-            stack[depth++] = node + 1;
-            stack[depth++] = _nodeLink[node];
-        }
+        var query = new BoxQuery(this, min, max, into);
+        Visit(ref query);
     }
 
     /// <summary>Walks the tree: the visitor says which node boxes to enter and gets the triangles of the leaves entered.</summary>
     public void Visit<T>(ref T visitor) where T : struct, ITriangleVisitor
     {
         if (IsEmpty) return;
-        Span<int> stack = stackalloc int[64];
+        // Grid-aligned meshes stay far below 64 levels; only odd spreads of triangles go deeper.
+        Span<int> stack = _depth < 64 ? stackalloc int[64] : new int[_depth + 1];
         int depth = 0;
         stack[depth++] = 0;
         while (depth > 0)
@@ -212,12 +193,8 @@ internal sealed class TriangleTree
         }
     }
 
-    bool Overlaps(int node, Vector3 min, Vector3 max)
-    {
-        var a = _nodeMin[node];
-        var b = _nodeMax[node];
-        return a.X <= max.X && b.X >= min.X && a.Y <= max.Y && b.Y >= min.Y && a.Z <= max.Z && b.Z >= min.Z;
-    }
+    static bool BoxesOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 
     /// <summary>
     /// The nearest front face the ray meets before <paramref name="maxLambda"/> (hit = origin + lambda *
@@ -226,48 +203,76 @@ internal sealed class TriangleTree
     /// </summary>
     public bool RayCast(Vector3 origin, Vector3 direction, float maxLambda, out int triangle, out float lambda)
     {
-        triangle = -1;
-        lambda = maxLambda;
-        if (IsEmpty) return false;
-        var inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
-        Span<int> stack = stackalloc int[64];
-        int depth = 0;
-        stack[depth++] = 0;
-        while (depth > 0)
-        {
-            int node = stack[--depth];
-            if (!RayEnters(node, origin, inverse, lambda)) continue;
-            int count = _nodeCount[node];
-            if (count > 0)
-            {
-                int first = _nodeLink[node];
-                for (int i = first; i < first + count; i++)
-                {
-                    if (RayTriangle(i, origin, direction, out float t) && t < lambda)
-                    {
-                        lambda = t;
-                        triangle = i;
-                    }
-                }
-                continue;
-            }
-            stack[depth++] = node + 1;
-            stack[depth++] = _nodeLink[node];
-        }
+        var ray = new NearestFrontFace(this, origin, direction, maxLambda);
+        Visit(ref ray);
+        triangle = ray.triangle;
+        lambda = ray.lambda;
         return triangle >= 0;
     }
 
     static float Inverse(float d) => MathF.Abs(d) > 1e-12f ? 1f / d : (d < 0f ? -1e12f : 1e12f);
 
-    bool RayEnters(int node, Vector3 origin, Vector3 inverse, float limit)
+    static bool RayEnters(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float limit)
     {
-        var lo = (_nodeMin[node] - origin) * inverse;
-        var hi = (_nodeMax[node] - origin) * inverse;
+        var lo = (min - origin) * inverse;
+        var hi = (max - origin) * inverse;
         var near = Vector3.Min(lo, hi);
         var far = Vector3.Max(lo, hi);
         float entry = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
         float exit = MathF.Min(MathF.Min(far.X, far.Y), far.Z);
         return entry <= exit && entry <= limit;
+    }
+
+    /// <summary>Collects the triangles whose own boxes overlap a box.</summary>
+    struct BoxQuery : ITriangleVisitor
+    {
+        readonly TriangleTree _tree;
+        readonly Vector3 _min, _max;
+        readonly List<int> _into;
+
+        public BoxQuery(TriangleTree tree, Vector3 min, Vector3 max, List<int> into)
+        {
+            _tree = tree;
+            _min = min;
+            _max = max;
+            _into = into;
+        }
+
+        public bool Enter(Vector3 min, Vector3 max) => BoxesOverlap(min, max, _min, _max);
+
+        public void Triangle(int index)
+        {
+            _tree.Triangle(index, out var a, out var b, out var c);
+            if (BoxesOverlap(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)), _min, _max)) _into.Add(index);
+        }
+    }
+
+    /// <summary>Keeps the nearest front-face hit; boxes beyond it are not entered.</summary>
+    struct NearestFrontFace : ITriangleVisitor
+    {
+        readonly TriangleTree _tree;
+        readonly Vector3 _origin, _direction, _inverse;
+        public float lambda;
+        public int triangle;
+
+        public NearestFrontFace(TriangleTree tree, Vector3 origin, Vector3 direction, float maxLambda)
+        {
+            _tree = tree;
+            _origin = origin;
+            _direction = direction;
+            _inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+            lambda = maxLambda;
+            triangle = -1;
+        }
+
+        public bool Enter(Vector3 min, Vector3 max) => RayEnters(min, max, _origin, _inverse, lambda);
+
+        public void Triangle(int index)
+        {
+            if (!_tree.RayTriangle(index, _origin, _direction, out float t) || !(t < lambda)) return;
+            lambda = t;
+            triangle = index;
+        }
     }
 
     /// <summary>Moller-Trumbore against the front face, with a small tolerance on the edges.</summary>
