@@ -29,10 +29,11 @@ public struct Bounds
     }
 
     /// <summary>The axis-aligned box around this box's eight corners carried through <paramref name="m"/>.</summary>
-    public readonly Bounds TransformedBy(Matrix4x4 m)
+    public readonly Bounds TransformedBy(Matrix4x4 m) => Transformed(min, max, m);
+
+    /// <summary>The axis-aligned box around the eight corners of the box from <paramref name="lo"/> to <paramref name="hi"/> carried through <paramref name="m"/>.</summary>
+    public static Bounds Transformed(Vector3 lo, Vector3 hi, Matrix4x4 m)
     {
-        var lo = min;
-        var hi = max;
         var result = new Bounds(Vector3.Transform(lo, m), Vector3.Zero);
         for (int i = 1; i < 8; i++)
         {

@@ -156,15 +156,5 @@ internal sealed class TrianglesPart : ShapePart
         return new ConcaveMesh(tree, _meshToBody * Matrix4x4.CreateTranslation(-origin), owner, body, id);
     }
 
-    Bounds BodyBox()
-    {
-        var tree = Tree;
-        var result = new Bounds(Vector3.Transform(tree.Min, _meshToBody), Vector3.Zero);
-        for (int i = 1; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) != 0 ? tree.Max.X : tree.Min.X, (i & 2) != 0 ? tree.Max.Y : tree.Min.Y, (i & 4) != 0 ? tree.Max.Z : tree.Min.Z);
-            result.Encapsulate(Vector3.Transform(corner, _meshToBody));
-        }
-        return result;
-    }
+    Bounds BodyBox() => Bounds.Transformed(Tree.Min, Tree.Max, _meshToBody);
 }
