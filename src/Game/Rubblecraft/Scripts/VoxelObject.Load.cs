@@ -141,7 +141,7 @@ public sealed partial class VoxelObject
         activeRb = startWithPhysics;
         if (GetComponentInParent<VoxelMultyColliderManager>() is not null) HandOverToProxies(meshObject);
 
-        StartRoutine(CreateVoxelMesh(meshFiler, true));
+        BeginRebuild(true);
 
         if (isCanFall && !isFalledAlready && supportObject is not null) supportObject.OnFalled += SetFall;
     }

@@ -39,7 +39,7 @@ public sealed partial class VoxelObject
         dataCopy = new VoxelData(length, data.DeepCopy().Blocks);
 
         if (removeFragments) RemoveDebris();
-        StartRoutine(CreateVoxelMesh(meshFiler!, false));
+        BeginRebuild(false);
     }
 
     void RemoveDebris()

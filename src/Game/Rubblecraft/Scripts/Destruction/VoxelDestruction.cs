@@ -97,7 +97,7 @@ public sealed class VoxelDestruction
         var lastColor = NO_VOXEL_COLOR;
         for (int i = 0; i < budget; i++)
         {
-            int v = VoxelGridSearch.GetNearestVoxel(_model.data, p, Reach);
+            int v = _model.GetNearestVoxel(p, Reach);
             if (v == -1) break;
             lastColor = _model.data.Blocks[v].color;
             removed++;
@@ -117,7 +117,7 @@ public sealed class VoxelDestruction
         while (used < budget)
         {
             int size = _model.ChunkSize(_strength);
-            int v = VoxelGridSearch.GetNearestVoxel(_model.data, p, Reach);
+            int v = _model.GetNearestVoxel(p, Reach);
             if (v == -1) break;
 
             var chunk = new List<ModelVoxel>(size);
@@ -178,22 +178,16 @@ public sealed class VoxelDestruction
         _model.fragmentBuilder = search;
         if (_model.delayRecalculation) yield return null;
 
-        int[] found;
-        if (_model.fragmentBuilder == search)
-        {
-            found = search.GetFragments();
-            search.Dispose();
-            _model.fragmentBuilder = null;
-        }
-        else
+        if (_model.fragmentBuilder != search)
         {
             // The model's job release freed the search meanwhile: it has no result to read. A model that
             // still takes hits searches again at once; an inert one removes nothing.
             if (!_model.destructible) yield break;
-            var again = new FragmentBuilder(slots, count, _point, IsSpent);
-            found = again.GetFragments();
-            again.Dispose();
+            search = new FragmentBuilder(slots, count, _point, IsSpent);
         }
+        int[] found = search.GetFragments();
+        search.Dispose();
+        if (_model.fragmentBuilder == search) _model.fragmentBuilder = null;
 
         FragmentRemoval.RemoveFound(_model.data, slots, found, _point, Reach, _ => DestructionBurst.PlayPlain(_model, _point));
     }
