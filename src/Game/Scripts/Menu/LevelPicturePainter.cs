@@ -91,15 +91,17 @@ public static class LevelPicturePainter
         public void Rim(bool far)
         {
             float h = _half, t = 1.2f;
+            var wall = _layout.RimColour;
+            var top = Color.Lerp(wall, Color.White, 0.25f);
             if (far)
             {
-                Prism(new[] { new Vector2(-h, h), new Vector2(h, h), new Vector2(h, h + t), new Vector2(-h, h + t) }, RIM_HEIGHT, _layout.RimColour, Color.Lerp(_layout.RimColour, Color.White, 0.25f));
-                Prism(new[] { new Vector2(-h - t, -h), new Vector2(-h, -h), new Vector2(-h, h + t), new Vector2(-h - t, h + t) }, RIM_HEIGHT, _layout.RimColour, Color.Lerp(_layout.RimColour, Color.White, 0.25f));
-                Prism(new[] { new Vector2(h, -h), new Vector2(h + t, -h), new Vector2(h + t, h + t), new Vector2(h, h + t) }, RIM_HEIGHT, _layout.RimColour, Color.Lerp(_layout.RimColour, Color.White, 0.25f));
+                Prism(new[] { new Vector2(-h, h), new Vector2(h, h), new Vector2(h, h + t), new Vector2(-h, h + t) }, RIM_HEIGHT, wall, top);
+                Prism(new[] { new Vector2(-h - t, -h), new Vector2(-h, -h), new Vector2(-h, h + t), new Vector2(-h - t, h + t) }, RIM_HEIGHT, wall, top);
+                Prism(new[] { new Vector2(h, -h), new Vector2(h + t, -h), new Vector2(h + t, h + t), new Vector2(h, h + t) }, RIM_HEIGHT, wall, top);
             }
             else
             {
-                Prism(new[] { new Vector2(-h - t, -h - t), new Vector2(h + t, -h - t), new Vector2(h + t, -h), new Vector2(-h - t, -h) }, RIM_HEIGHT, _layout.RimColour, Color.Lerp(_layout.RimColour, Color.White, 0.25f));
+                Prism(new[] { new Vector2(-h - t, -h - t), new Vector2(h + t, -h - t), new Vector2(h + t, -h), new Vector2(-h - t, -h) }, RIM_HEIGHT, wall, top);
             }
         }
 

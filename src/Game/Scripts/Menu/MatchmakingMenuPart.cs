@@ -83,7 +83,7 @@ public static class MatchmakingMenuPart
         view.inertia = false;
         view.GetComponent<Image>()!.raycastTarget = false;
 
-        var pictures = ArenaLayouts.All.Select(l => Sprite.Create(LevelPicturePainter.Paint(l))).ToArray();
+        var pictures = Pictures();
         for (int k = 0; k < STRIP_PICTURES; k++)
         {
             int level = k % LevelRoulette.LEVELS_COUNT;
@@ -109,6 +109,15 @@ public static class MatchmakingMenuPart
             notch.transform.localRotation = Rotation.Euler(0f, 0f, turn);
         }
         return marker.rectTransform;
+    }
+
+    static Sprite[]? _pictures;
+
+    /// <summary>The arenas' pictures, painted once: painting all five takes tens of milliseconds, too long for every return to the menu.</summary>
+    static Sprite[] Pictures()
+    {
+        if (_pictures != null && _pictures.All(p => !p.texture.IsDisposed)) return _pictures;
+        return _pictures = ArenaLayouts.All.Select(l => Sprite.Create(LevelPicturePainter.Paint(l))).ToArray();
     }
 
     static Sprite? _notch;

@@ -26,7 +26,6 @@ public sealed class SearchForOpponents : Component
     int _dotCount;
 
     internal int CurrentPlayerCount => _currentPlayerCount;
-    internal float CurrentTimer => _currentTimer;
 
     protected override void OnEnable()
     {

@@ -7,7 +7,6 @@ public sealed class CellObjects
     public GameObject Root = null!;
     public Image Icon = null!;
     public Image IconRarity = null!;
-    public HeldBadge Badge = null!;
 
     public static CellObjects Build(string name)
     {
@@ -28,8 +27,8 @@ public sealed class CellObjects
         check.rectTransform.Stretch(7f, 7f, 7f, 7f);
         var slot = UiBuild.Text("Slot", badge.transform, "", 18f, Color.White);
         slot.font = GarageLook.BOLD_FONT;
-        var held = tile.gameObject.AddComponent<HeldBadge>(h => h.Set("_badge", badge.gameObject).Set("_check", check.gameObject).Set("_slot", slot));
+        tile.gameObject.AddComponent<HeldBadge>(h => h.Set("_badge", badge.gameObject).Set("_check", check.gameObject).Set("_slot", slot));
         badge.gameObject.SetActive(false);
-        return new CellObjects { Root = tile.gameObject, Icon = icon, IconRarity = rarity, Badge = held };
+        return new CellObjects { Root = tile.gameObject, Icon = icon, IconRarity = rarity };
     }
 }

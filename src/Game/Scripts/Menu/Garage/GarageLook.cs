@@ -17,7 +17,6 @@ public static class GarageLook
     public static readonly Color Accent = HudStyle.Accent;
     public static readonly Color Equip = Color.FromHex("#4cb860");
     public static readonly Color Sell = Color.FromHex("#e79a2f");
-    public static readonly Color Ink = Color.FromHex("#13202c");
 
     public static readonly Vector2 CellSize = new(124f, 124f);
     public const float CELL_SPACING = 14f;
