@@ -5,7 +5,7 @@
 /// </summary>
 public static class InventoryFirstStart
 {
-    public static BoxInventory EmptyGrid() => new() { CurrentBoxes = new int[BoxInventory.SLOT_COUNT] };
+    public static BoxInventory EmptyGrid() => new();
 
     public static ComponentsInventoryArray OwningTank(EquipedData tank)
     {

@@ -24,13 +24,10 @@ public sealed class PlayerInventary : Component
     /// <summary>The live owned parts; the scene's value is what a first start owns and equips.</summary>
     public ComponentsInventoryArray ComponentsInventoryArray = new();
 
-    SavedRecordFile<BoxInventory>? _boxFile;
-    SavedRecordFile<ComponentsInventoryArray>? _componentsFile;
-
-    SavedRecordFile<BoxInventory> BoxFile => _boxFile ??=
+    readonly SavedRecordFile<BoxInventory> _boxFile =
         new(BoxInventoryFileName, BOX_LOAD_ERROR_PREFIX, InventoryRecordCheck.FindBoxProblem);
 
-    SavedRecordFile<ComponentsInventoryArray> ComponentsFile => _componentsFile ??=
+    readonly SavedRecordFile<ComponentsInventoryArray> _componentsFile =
         new(ComponentsInventoryFileName, COMPONENTS_LOAD_ERROR_PREFIX, InventoryRecordCheck.FindComponentsProblem);
 
     protected override void Awake() => LoadInventory();
@@ -134,26 +131,26 @@ public sealed class PlayerInventary : Component
     /// <summary>Both files, the box grid first; each write replaces its file whole.</summary>
     internal void SaveInventory()
     {
-        BoxFile.TrySave(BoxInventory);
-        ComponentsFile.TrySave(ComponentsInventoryArray);
+        _boxFile.TrySave(BoxInventory);
+        _componentsFile.TrySave(ComponentsInventoryArray);
     }
 
     void LoadBoxes()
     {
-        var loaded = BoxFile.TryLoad();
+        var loaded = _boxFile.TryLoad();
         if (loaded == null) return;
         string? change = InventoryRecordCheck.FitSlots(loaded, BoxInventory.CurrentBoxes.Length, out bool dropped);
         BoxInventory = loaded;
         if (change == null) return;
         Log.Warning($"{BoxInventoryFileName}: {change}.");
         // Boxes cut off stay in the old file, kept aside; the fitted grid is saved at once.
-        if (dropped) BoxFile.KeepAside(BoxFile.FilePath, change);
-        BoxFile.TrySave(BoxInventory);
+        if (dropped) _boxFile.KeepAside(change);
+        _boxFile.TrySave(BoxInventory);
     }
 
     void LoadComponents()
     {
-        var loaded = ComponentsFile.TryLoad();
+        var loaded = _componentsFile.TryLoad();
         if (loaded == null) return;
         string? dropped = _tankComponentsData == null ? null : InventoryRecordCheck.DropUnknownParts(loaded, _tankComponentsData);
         string? fitted = InventoryRecordCheck.FitEquipSlots(loaded, ComponentsInventoryArray);
@@ -164,9 +161,9 @@ public sealed class PlayerInventary : Component
         {
             Log.Warning($"{ComponentsInventoryFileName}: {dropped}.");
             // The removed parts stay in the old file, kept aside.
-            ComponentsFile.KeepAside(ComponentsFile.FilePath, dropped);
+            _componentsFile.KeepAside(dropped);
         }
-        ComponentsFile.TrySave(ComponentsInventoryArray);
+        _componentsFile.TrySave(ComponentsInventoryArray);
     }
 
     void TakeOverBattleReward()

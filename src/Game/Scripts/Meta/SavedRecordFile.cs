@@ -25,9 +25,6 @@ public sealed class SavedRecordFile<T> where T : class
 
     public string FilePath => Path.Combine(Storage.PersistentDataPath, FileName);
 
-    /// <summary>True while a file that could not be read still sits in place and must not be overwritten.</summary>
-    public bool IsWriteBlocked => _isWriteBlocked;
-
     /// <summary>The saved record; null when there is no file (not an error) or it can't be used (logged, kept aside).</summary>
     public T? TryLoad()
     {
@@ -43,7 +40,7 @@ public sealed class SavedRecordFile<T> where T : class
         catch (Exception e)
         {
             Log.Error(_loadErrorPrefix + e.Message);
-            KeepAside(path, "it can't be used: " + e.Message);
+            KeepAside("it can't be used: " + e.Message);
             return null;
         }
     }
@@ -52,8 +49,9 @@ public sealed class SavedRecordFile<T> where T : class
     /// Moves the current file aside so a fresh one can take its place. When it can't be moved, the file
     /// stays untouched and later saves skip it.
     /// </summary>
-    public void KeepAside(string path, string reason)
+    public void KeepAside(string reason)
     {
+        string path = FilePath;
         if (Storage.MoveAside(path, reason) == null && Storage.FileExists(path)) _isWriteBlocked = true;
     }
 

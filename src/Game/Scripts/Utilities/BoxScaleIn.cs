@@ -7,7 +7,7 @@ public static class BoxScaleIn
     /// <summary>Kills <paramref name="running"/> if it still runs and starts the scale-in of <paramref name="box"/> after <paramref name="delay"/>.</summary>
     public static Tween Start(Image box, Tween? running, float delay, float duration, ParticleSystem? burst)
     {
-        if (running != null && running.IsActive()) running.Kill();
+        running?.Kill();
         var rect = box.rectTransform;
         rect.localScale = Vector3.Zero;
         return rect.TweenScale(1f, duration)

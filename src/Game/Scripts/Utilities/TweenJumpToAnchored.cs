@@ -15,7 +15,7 @@ public sealed class TweenJumpToAnchored : Component
 
     protected override void OnEnable()
     {
-        if (tween != null && tween.IsActive()) tween.Kill();
+        tween?.Kill();
         var rect = RectTransform.Of(gameObject);
         rect.anchoredPosition = _movePoints[0].anchoredPosition;
         tween = rect.TweenJumpAnchorPos(_movePoints[1].anchoredPosition, JUMP_POWER, JUMP_COUNT, _duration)
@@ -25,6 +25,6 @@ public sealed class TweenJumpToAnchored : Component
 
     protected override void OnDisable()
     {
-        if (tween != null && tween.IsActive()) tween.Kill();
+        tween?.Kill();
     }
 }

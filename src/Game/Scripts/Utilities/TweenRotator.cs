@@ -18,7 +18,7 @@ public sealed class TweenRotator : Component
     protected override void OnEnable()
     {
         transform.rotation = Rotation.Euler(Vector3.Zero);
-        if (tween != null && tween.IsActive()) tween.Kill();
+        tween?.Kill();
         tween = this.TweenRotate(new Vector3(0f, 0f, angle), angle / speed)
             .SetLoops(-1, loopType)
             .SetEase(ease)
@@ -27,6 +27,6 @@ public sealed class TweenRotator : Component
 
     protected override void OnDisable()
     {
-        if (tween != null && tween.IsActive()) tween.Kill();
+        tween?.Kill();
     }
 }

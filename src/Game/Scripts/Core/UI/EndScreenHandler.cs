@@ -43,7 +43,7 @@ public sealed class EndScreenHandler : Component
     protected override void OnDisable()
     {
         if (Alive(_tankCounter)) _tankCounter.OnTankEliminatedAndCountLeft -= OnTankEliminatedAndCountLeft;
-        if (_currentBoxTween != null && _currentBoxTween.IsActive()) _currentBoxTween.Kill();
+        _currentBoxTween?.Kill();
     }
 
     /// <summary>

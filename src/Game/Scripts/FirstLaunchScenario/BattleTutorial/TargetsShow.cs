@@ -48,7 +48,7 @@ public sealed class TargetsShow : Component
         if (Alive(_positionTrigger)) _positionTrigger.OnTankTriggered -= OnTankTriggered;
         foreach (var target in _targetsVoxel)
             if (target is not null) target.OnFalled -= OnTargetFalled;
-        if (_moveTween != null && _moveTween.IsActive()) _moveTween.Kill();
+        _moveTween?.Kill();
     }
 
     /// <summary>The zone was entered: the targets rise (again) toward their height.</summary>

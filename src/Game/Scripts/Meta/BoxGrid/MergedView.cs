@@ -62,7 +62,7 @@ public sealed class MergedView : Component
         var meetingPoint = _currentBox.rectTransform.anchoredPosition;
         for (int i = 0; i < shown; i++)
         {
-            if (_prevBoxesTween[i] is { } running && running.IsActive()) running.Kill();
+            _prevBoxesTween[i]?.Kill();
             var rect = _prevBoxes[i].rectTransform;
             rect.anchoredPosition = _prevBoxesStartPosition[i];
             _prevBoxesTween[i] = rect.TweenAnchorPos(meetingPoint, TWEEN_MOVE_DURATION).SetEase(Ease.InBack);
@@ -98,10 +98,7 @@ public sealed class MergedView : Component
 
     protected override void OnDestroy()
     {
-        foreach (var tween in _prevBoxesTween)
-        {
-            if (tween != null && tween.IsActive()) tween.Kill();
-        }
-        if (_currentBoxTween != null && _currentBoxTween.IsActive()) _currentBoxTween.Kill();
+        foreach (var tween in _prevBoxesTween) tween?.Kill();
+        _currentBoxTween?.Kill();
     }
 }
