@@ -182,10 +182,12 @@ public sealed class AttractMode : Component
         action?.Invoke();
     }
 
+    static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>().Where(key => key != KeyCode.None).ToArray();
+
     static bool AnyKey()
     {
-        foreach (var key in Enum.GetValues<KeyCode>())
-            if (key != KeyCode.None && Input.GetKey(key)) return true;
+        foreach (var key in Keys)
+            if (Input.GetKey(key)) return true;
         return false;
     }
 }
