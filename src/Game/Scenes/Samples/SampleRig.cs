@@ -52,6 +52,7 @@ public static class SampleRig
         model.destructible = true;
         model.destructionType = type;
         model.isResetable = true;
+        // Debris of 0.1-unit voxels weighs little; a gentle push keeps it near its crate.
         model.destructionGS.collisionForce = 0.01f;
         return model;
     }
