@@ -20,7 +20,7 @@ public static class FiringRangeScene
 
     static void Build()
     {
-        new GameObject("Object Pools").AddComponent<ObjectPoolRegistry>(WeaponOutfits.AddPools);
+        BattlePools.Create();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.fieldOfView = 45f;
         camera.transform.position = new Vector3(-13f, 5.5f, -5f);

@@ -14,6 +14,9 @@ public sealed class TankShowcaseScene : SceneDefinition
 
     enum View { Front, Side, LineUp }
 
+    static readonly Color GroundLight = new(0.60f, 0.56f, 0.46f);
+    static readonly Color GroundDark = new(0.53f, 0.49f, 0.39f);
+
     readonly View _view;
 
     TankShowcaseScene(View view) => _view = view;
@@ -43,7 +46,7 @@ public sealed class TankShowcaseScene : SceneDefinition
     {
         var catalogue = GameCatalogues.CreateTanksComponentsData();
         var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().mesh = BuildGround(_view == View.LineUp ? 22 : 12);
+        ground.AddComponent<MeshFilter>().mesh = ShowcaseGround.Build(_view == View.LineUp ? 22 : 12, 1.25f, GroundLight, GroundDark);
         ground.AddComponent<MeshRenderer>();
 
         if (_view == View.LineUp)
@@ -69,18 +72,5 @@ public sealed class TankShowcaseScene : SceneDefinition
         camera.AddComponent<Camera>().fieldOfView = fieldOfView;
         camera.transform.position = position;
         camera.transform.LookAt(lookAt);
-    }
-
-    static Mesh BuildGround(int tiles)
-    {
-        const float tile = 1.25f;
-        var light = new Color(0.60f, 0.56f, 0.46f);
-        var dark = new Color(0.53f, 0.49f, 0.39f);
-        var builder = new BlockMeshBuilder("Showcase Ground");
-        float start = -tiles * tile * 0.5f + tile * 0.5f;
-        for (int x = 0; x < tiles; x++)
-        for (int z = 0; z < tiles; z++)
-            builder.AddBox(new Vector3(start + x * tile, -0.1f, start + z * tile), new Vector3(tile, 0.2f, tile), (x + z) % 2 == 0 ? light : dark);
-        return builder.Build();
     }
 }

@@ -12,8 +12,6 @@ public static class VoxelDestructionScene
 {
     public const int BuildIndex = 98;
 
-    public const float VOXEL_SIZE = 0.1f;
-    const int CRATE_SIZE = 12;
     const float SPACING = 1.7f;
 
     public static void Register() => SceneManager.Register(BuildIndex, new DelegateScene("VoxelDestruction", Build));
@@ -35,19 +33,10 @@ public static class VoxelDestructionScene
         for (int i = 0; i < types.Length; i++)
         {
             var (name, type, job) = types[i];
-            float x = (i - (types.Length - 1) * 0.5f) * SPACING - CRATE_SIZE * VOXEL_SIZE * 0.5f;
-            var crate = new GameObject(name + " Crate");
-            crate.transform.position = new Vector3(x, 0f, 0.4f);
-            var model = crate.AddComponent<VoxelObject>();
-            model.path = "Models/crate.vox";
-            model.objectScale = VOXEL_SIZE;
-            model.destructible = true;
-            model.destructionType = type;
+            float x = (i - (types.Length - 1) * 0.5f) * SPACING - SampleRig.CRATE_SIZE * 0.5f;
+            var model = SampleRig.Crate(name + " Crate", new Vector3(x, 0f, 0.4f), type);
             model.destructionPFS.useJobFragmentation = job;
-            model.isResetable = true;
-            // Debris of 0.1-unit voxels weighs little; a gentle push keeps it near its crate.
-            model.destructionGS.collisionForce = 0.01f;
-            crate.AddComponent<ScriptedHits>().model = model;
+            model.gameObject.AddComponent<ScriptedHits>().model = model;
         }
 
         new GameObject("Frame Rate").AddComponent<FrameRateLabel>();

@@ -18,10 +18,7 @@ public static class VoxelModelsScene
 
     static void Build()
     {
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.AddComponent<Camera>().fieldOfView = 45f;
-        camera.transform.position = new Vector3(0f, 3.4f, -7.2f);
-        camera.transform.LookAt(new Vector3(0f, 0.7f, 0f));
+        SampleRig.FixedCamera(new Vector3(0f, 3.4f, -7.2f), new Vector3(0f, 0.7f, 0f), 45f);
 
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshFilter>().mesh = ShowcaseGround.Build(12, 1.25f);

@@ -37,10 +37,11 @@ public static class ArenaBuilder
         var meshes = root.AddComponent<SceneMeshes>();
         Ground(root.transform, layout, meshes);
         var obstacles = new List<NavObstacle>();
-        foreach (var rim in Rim(layout)) obstacles.Add(AddPiece(root.transform, rim, meshes));
+        var shapes = new PieceShapes(meshes);
+        foreach (var rim in Rim(layout)) obstacles.Add(AddPiece(root.transform, rim, shapes));
         foreach (var piece in layout.Pieces)
         {
-            var footprint = AddPiece(root.transform, piece, meshes);
+            var footprint = AddPiece(root.transform, piece, shapes);
             if (piece.Blocks) obstacles.Add(footprint);
         }
         var ground = walkable ?? NavWalkableArea.Rectangle(Vector3.Zero, layout.Size, layout.Size);
@@ -88,13 +89,13 @@ public static class ArenaBuilder
     }
 
     /// <summary>Places a piece and returns its footprint for the navigation mesh.</summary>
-    static NavObstacle AddPiece(Transform root, ArenaPiece piece, SceneMeshes meshes)
+    static NavObstacle AddPiece(Transform root, ArenaPiece piece, PieceShapes shapes)
     {
         var obj = new GameObject(piece.Kind.ToString());
         obj.transform.SetParent(root, false);
         var turn = Rotation.Euler(0f, piece.Yaw, 0f);
         obj.transform.SetPositionAndRotation(piece.Centre, turn);
-        obj.AddComponent<MeshFilter>().mesh = meshes.Keep(ArenaPieceMeshes.Build(piece));
+        obj.AddComponent<MeshFilter>().sharedMesh = shapes.For(piece);
         obj.AddComponent<MeshRenderer>();
         if (piece.Blocks)
         {
@@ -116,6 +117,22 @@ public static class ArenaBuilder
             Pieces = layout.Pieces.Select(p => p with { Centre = p.Centre * unit, Size = p.Size * unit }).ToArray(),
             Spawns = layout.Spawns.Select(s => s with { Position = s.Position * unit }).ToArray(),
         };
+
+    /// <summary>
+    /// One mesh per look: a piece's mesh is in its own frame, so the mirrored copies of a pair or a quad
+    /// (same kind, size and colours) share it.
+    /// </summary>
+    sealed class PieceShapes(SceneMeshes meshes)
+    {
+        readonly Dictionary<ArenaPiece, Mesh> _built = new();
+
+        public Mesh For(ArenaPiece piece)
+        {
+            var look = piece with { Centre = Vector3.Zero, Yaw = 0f };
+            if (!_built.TryGetValue(look, out var mesh)) _built[look] = mesh = meshes.Keep(ArenaPieceMeshes.Build(piece));
+            return mesh;
+        }
+    }
 
     static float Hash(int x, int z)
     {

@@ -10,7 +10,6 @@ public static class ArenaPieceMeshes
     public static Mesh Build(ArenaPiece piece)
     {
         var b = new BlockMeshBuilder(piece.Kind + " " + piece.Size);
-        U = BattleScale.Unit;
         var s = piece.Size;
         switch (piece.Kind)
         {
@@ -106,7 +105,7 @@ public static class ArenaPieceMeshes
     }
 
     /// <summary>Scene units per authored unit, for the fixed-size details (ribs, caps, bricks).</summary>
-    static float U = 1f;
+    static float U => BattleScale.Unit;
 
     public static Color Darken(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 }

@@ -52,6 +52,7 @@ public static class SampleRig
         model.destructible = true;
         model.destructionType = type;
         model.isResetable = true;
+        // Debris of 0.1-unit voxels weighs little; a gentle push keeps it near its crate.
         model.destructionGS.collisionForce = 0.01f;
         return model;
     }
@@ -182,10 +183,12 @@ public sealed class AttractMode : Component
         action?.Invoke();
     }
 
+    static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>().Where(key => key != KeyCode.None).ToArray();
+
     static bool AnyKey()
     {
-        foreach (var key in Enum.GetValues<KeyCode>())
-            if (key != KeyCode.None && Input.GetKey(key)) return true;
+        foreach (var key in Keys)
+            if (Input.GetKey(key)) return true;
         return false;
     }
 }

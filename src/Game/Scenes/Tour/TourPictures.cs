@@ -7,7 +7,6 @@ public static class TourPictures
     public enum Direction { Left, Down }
 
     static readonly Dictionary<Direction, Sprite> Arrows = new();
-    static Sprite? _frame;
 
     /// <summary>A white arrow with a short shaft and a wide head, pointing the given way.</summary>
     public static Sprite Arrow(Direction direction)
@@ -34,9 +33,7 @@ public static class TourPictures
     }
 
     /// <summary>A rounded outline with a clear middle, sliced so it frames any size.</summary>
-    public static Sprite Frame() => _frame != null && !_frame.texture.IsDisposed
-        ? _frame
-        : _frame = UiShapes.Panel(64, 64, 18, 4, Color.Clear, Color.White);
+    public static Sprite Frame() => UiShapes.Panel(64, 64, 18, 4, Color.Clear, Color.White);
 
     /// <summary>Negative inside the polygon: distance to its nearest edge, signed by an even-odd test.</summary>
     static float SignedDistance(Vector2 p, Vector2[] polygon)
