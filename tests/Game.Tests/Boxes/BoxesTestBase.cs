@@ -8,9 +8,8 @@ namespace Game.Tests.Boxes;
 /// The box grid, merge popup and roulette as the menu builds them, over a small catalogue, with a
 /// private data folder, an unscaled 1280 × 720 screen and helpers that drive the mouse frame by frame.
 /// </summary>
-public abstract class BoxesTestBase : GameWorldTest
+public abstract class BoxesTestBase : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
     protected BoxCellsData Boxes = TestBoxes(6);
     protected readonly TanksComponentsData Parts = TestParts();
     protected PlayerInventary Inventory = null!;
@@ -20,14 +19,7 @@ public abstract class BoxesTestBase : GameWorldTest
 
     protected BoxesTestBase()
     {
-        _data = new TempDataFolder();
         Rand.Seed(5);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _data.Dispose();
     }
 
     protected BoxRoulette Roulette => Grid.Roulette.Roulette;

@@ -6,22 +6,13 @@ using Xunit;
 namespace Game.Tests.Garage;
 
 /// <summary>The garage inside the menu scene: its screen, its cameras, the top bar's money and both saved records.</summary>
-public sealed class GarageInMenuTests : GameWorldTest
+public sealed class GarageInMenuTests : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
-
     public GarageInMenuTests()
     {
-        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         // Past the battle tutorial, so the start-up check keeps the menu.
         Preferences.SetInt(ChakForFirstTime.PLAYER_PREFS_KEY, 1);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _data.Dispose();
     }
 
     /// <summary>A frame to lay out what was just made, then a press and release over the element.</summary>

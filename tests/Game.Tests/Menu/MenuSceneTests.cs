@@ -6,22 +6,13 @@ using Xunit;
 namespace Game.Tests.Menu;
 
 /// <summary>The menu scene headless: its screens, cameras, buttons and the road into a battle.</summary>
-public sealed class MenuSceneTests : GameWorldTest
+public sealed class MenuSceneTests : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
-
     public MenuSceneTests()
     {
-        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         // Past the battle tutorial, so the start-up check keeps the menu.
         Preferences.SetInt(ChakForFirstTime.PLAYER_PREFS_KEY, 1);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _data.Dispose();
     }
 
     static MenuSceneParts Load()

@@ -10,13 +10,10 @@ namespace Game.Tests.PlayThrough;
 /// the keys: a private data folder, the game's scenes, a fixed seed, jobs run in place. A restart drops
 /// every engine state and reads what was saved back from disk.
 /// </summary>
-public abstract class PlayThroughTestBase : GameWorldTest
+public abstract class PlayThroughTestBase : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
-
     protected PlayThroughTestBase()
     {
-        _data = new TempDataFolder();
         Start(seed: 7);
     }
 
@@ -24,7 +21,6 @@ public abstract class PlayThroughTestBase : GameWorldTest
     {
         Jobs.CompleteAll();
         base.Dispose();
-        _data.Dispose();
     }
 
     protected static string DataFolder => Storage.PersistentDataPath;
