@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Boxes;
 
@@ -24,8 +25,6 @@ public sealed class BoxGridPreviewSceneTests : GameWorldDataFolderTest
         try { Directory.Delete(BoxGridPreviewScene.ScratchFolder, recursive: true); } catch (IOException) { }
         File.Delete(BoxGridPreviewScene.ScratchFolder + ".prefs.json");
     }
-
-    static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(c.GetComponent<RectTransform>()!, null).center;
 
     static void Tap(Vector2 at)
     {

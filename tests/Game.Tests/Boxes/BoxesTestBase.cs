@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Boxes;
 
@@ -91,7 +92,7 @@ public abstract class BoxesTestBase : GameWorldDataFolderTest
     }
 
     /// <summary>The screen centre of a grid slot.</summary>
-    protected Vector2 Slot(int index) => RectTransformUtility.ScreenBounds(Grid.Cells[index].GetComponent<RectTransform>()!, null).center;
+    protected Vector2 Slot(int index) => Centre(Grid.Cells[index]);
 
     protected static void Hold(Vector2 at, float seconds)
     {
@@ -114,7 +115,7 @@ public abstract class BoxesTestBase : GameWorldDataFolderTest
     /// <summary>Presses and releases on a button's centre.</summary>
     protected static void Click(Button button)
     {
-        var at = RectTransformUtility.ScreenBounds(button.GetComponent<RectTransform>()!, null).center;
+        var at = Centre(button);
         Frame(at, down: true);
         Frame(at);
     }

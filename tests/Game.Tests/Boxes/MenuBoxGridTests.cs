@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Boxes;
 
@@ -13,8 +14,6 @@ public sealed class MenuBoxGridTests : GameWorldDataFolderTest
         GameScenes.RegisterAll();
         Rand.Seed(6);
     }
-
-    static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(c.GetComponent<RectTransform>()!, null).center;
 
     static BoxCell[] LoadMenu(int tourStep)
     {

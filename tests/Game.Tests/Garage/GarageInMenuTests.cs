@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Garage;
 
@@ -19,9 +20,7 @@ public sealed class GarageInMenuTests : GameWorldDataFolderTest
     static void Click(Component target)
     {
         Idle();
-        var corners = new Vector3[4];
-        RectTransform.Of(target.gameObject).GetWorldCorners(corners);
-        var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+        var centre = Centre(target);
         Frame(centre);
         Frame(centre, down: true);
         Frame(centre);

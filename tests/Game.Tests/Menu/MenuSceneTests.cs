@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Menu;
 
@@ -24,9 +25,7 @@ public sealed class MenuSceneTests : GameWorldDataFolderTest
 
     static void Click(Button button)
     {
-        var corners = new Vector3[4];
-        button.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+        var centre = Centre(button);
         Frame(centre);
         Frame(centre, down: true);
         Frame(centre);

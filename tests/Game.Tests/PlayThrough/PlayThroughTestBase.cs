@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.PlayThrough;
 
@@ -78,8 +79,6 @@ public abstract class PlayThroughTestBase : GameWorldDataFolderTest
     }
 
     // ---- the pointer ----
-
-    protected static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(RectTransform.Of(c.gameObject), null).center;
 
     /// <summary>A frame to lay out what was just shown, then a press and a release over the element.</summary>
     protected static void Click(Component target)
