@@ -63,20 +63,10 @@ public abstract class PlayThroughTestBase : GameWorldDataFolderTest
     protected static string[] SavedFileNames() => Directory.GetFiles(DataFolder).Select(Path.GetFileName).Select(n => n!).Order().ToArray();
 
     /// <summary>What the log analytics service reported, as "event name=value".</summary>
-    protected string[] Reported => log.Infos.Where(m => m.StartsWith("[analytics] ", StringComparison.Ordinal)).Select(m => m["[analytics] ".Length..]).ToArray();
+    protected string[] Reported => AnalyticsReadback.Reported(log);
 
-    /// <summary>The parameters of each line the event file service wrote, as "name=value".</summary>
-    protected static string[] EventFileLines()
-    {
-        string path = Path.Combine(DataFolder, AnalyticsMenuPart.EVENT_FILE_NAME);
-        if (!File.Exists(path)) return Array.Empty<string>();
-        return File.ReadAllLines(path).Where(l => l.Length > 0).Select(l =>
-        {
-            using var doc = System.Text.Json.JsonDocument.Parse(l);
-            var p = doc.RootElement.GetProperty("parameters").EnumerateObject().Single();
-            return $"{doc.RootElement.GetProperty("event").GetString()} {p.Name}={p.Value.GetString()}";
-        }).ToArray();
-    }
+    /// <summary>Each line the event file service wrote, as "event name=value".</summary>
+    protected static string[] EventFileLines() => AnalyticsReadback.EventFileLines();
 
     // ---- the pointer ----
 

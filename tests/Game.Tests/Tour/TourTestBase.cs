@@ -10,7 +10,7 @@ public abstract class TourTestBase : GameWorldDataFolderTest
     protected string[] TourLog => log.Infos.Where(m => m.StartsWith("start step") || m.StartsWith("step complete")).ToArray();
 
     /// <summary>What the log analytics service reported, as "event name=value".</summary>
-    protected string[] Reported => log.Infos.Where(m => m.StartsWith("[analytics] ")).Select(m => m["[analytics] ".Length..]).ToArray();
+    protected string[] Reported => AnalyticsReadback.Reported(log);
 
     /// <summary>The step value as flushed to disk: the loaded store is forgotten first.</summary>
     protected static int StoredStepValue()
