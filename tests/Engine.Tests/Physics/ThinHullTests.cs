@@ -25,7 +25,7 @@ public class ThinHullTests : PhysicsTestBase
         return local.Select(p => Vector3.Transform(p, Tilt) + Away * distance).ToArray();
     }
 
-    static Vector3 Middle(Vector3[] points) => points.Aggregate(Vector3.Zero, (a, p) => a + p) / points.Length;
+    internal static Vector3 Middle(Vector3[] points) => points.Aggregate(Vector3.Zero, (a, p) => a + p) / points.Length;
 
     public enum Holder { None, Kinematic, Dynamic }
 
@@ -100,8 +100,7 @@ public class HullCookerTests
         Assert.True(hull.HasValue, name);
         Assert.False(hull.Value.isBox, name);
         Assert.True(hull.Value.volume > 0f, name);
-        var middle = points.Aggregate(Vector3.Zero, (a, p) => a + p) / points.Length;
-        Assert.True(Vector3.Distance(middle, hull.Value.centroid) < 0.01f, name);
+        Assert.True(Vector3.Distance(ThinHullTests.Middle(points), hull.Value.centroid) < 0.01f, name);
     }
 
     [Fact]

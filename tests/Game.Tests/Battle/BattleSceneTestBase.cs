@@ -5,14 +5,12 @@ using Xunit;
 namespace Game.Tests.Battle;
 
 /// <summary>The game's scenes registered, a private data folder and a seeded random stream.</summary>
-public abstract class BattleSceneTestBase : GameWorldTest
+public abstract class BattleSceneTestBase : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
     readonly int _vSyncBefore = QualitySettings.vSyncCount;
 
     protected BattleSceneTestBase()
     {
-        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         Rand.Seed(2024);
     }
@@ -21,7 +19,6 @@ public abstract class BattleSceneTestBase : GameWorldTest
     {
         Jobs.CompleteAll();
         base.Dispose();
-        _data.Dispose();
         QualitySettings.vSyncCount = _vSyncBefore;
     }
 

@@ -2,16 +2,17 @@ using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Boxes;
 
-public sealed class BoxGridPreviewSceneTests : GameWorldTest
+public sealed class BoxGridPreviewSceneTests : GameWorldDataFolderTest
 {
-    readonly string _playerData = Path.Combine(Path.GetTempPath(), "scrapfront-preview-player-" + Guid.NewGuid().ToString("N"));
+    readonly string _playerData;
 
     public BoxGridPreviewSceneTests()
     {
-        Storage.Configure(_playerData);
+        _playerData = Storage.PersistentDataPath;
         GameScenes.RegisterAll();
         Rand.Seed(4);
         SceneManager.LoadNow(BoxGridPreviewScene.BUILD_INDEX);
@@ -21,14 +22,9 @@ public sealed class BoxGridPreviewSceneTests : GameWorldTest
     public override void Dispose()
     {
         base.Dispose();
-        Storage.Reset();
         try { Directory.Delete(BoxGridPreviewScene.ScratchFolder, recursive: true); } catch (IOException) { }
         File.Delete(BoxGridPreviewScene.ScratchFolder + ".prefs.json");
-        try { Directory.Delete(_playerData, recursive: true); } catch (IOException) { }
-        File.Delete(_playerData + ".prefs.json");
     }
-
-    static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(c.GetComponent<RectTransform>()!, null).center;
 
     static void Tap(Vector2 at)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Boxes;
 
@@ -8,9 +9,8 @@ namespace Game.Tests.Boxes;
 /// The box grid, merge popup and roulette as the menu builds them, over a small catalogue, with a
 /// private data folder, an unscaled 1280 × 720 screen and helpers that drive the mouse frame by frame.
 /// </summary>
-public abstract class BoxesTestBase : GameWorldTest
+public abstract class BoxesTestBase : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
     protected BoxCellsData Boxes = TestBoxes(6);
     protected readonly TanksComponentsData Parts = TestParts();
     protected PlayerInventary Inventory = null!;
@@ -20,14 +20,7 @@ public abstract class BoxesTestBase : GameWorldTest
 
     protected BoxesTestBase()
     {
-        _data = new TempDataFolder();
         Rand.Seed(5);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _data.Dispose();
     }
 
     protected BoxRoulette Roulette => Grid.Roulette.Roulette;
@@ -99,7 +92,7 @@ public abstract class BoxesTestBase : GameWorldTest
     }
 
     /// <summary>The screen centre of a grid slot.</summary>
-    protected Vector2 Slot(int index) => RectTransformUtility.ScreenBounds(Grid.Cells[index].GetComponent<RectTransform>()!, null).center;
+    protected Vector2 Slot(int index) => Centre(Grid.Cells[index]);
 
     protected static void Hold(Vector2 at, float seconds)
     {
@@ -122,7 +115,7 @@ public abstract class BoxesTestBase : GameWorldTest
     /// <summary>Presses and releases on a button's centre.</summary>
     protected static void Click(Button button)
     {
-        var at = RectTransformUtility.ScreenBounds(button.GetComponent<RectTransform>()!, null).center;
+        var at = Centre(button);
         Frame(at, down: true);
         Frame(at);
     }

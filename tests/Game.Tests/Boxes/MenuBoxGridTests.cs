@@ -2,28 +2,18 @@ using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Boxes;
 
 /// <summary>The box grid inside the menu scene: a battle's box lands in it, merges and opens over the home screen.</summary>
-public sealed class MenuBoxGridTests : GameWorldTest
+public sealed class MenuBoxGridTests : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
-
     public MenuBoxGridTests()
     {
-        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         Rand.Seed(6);
     }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _data.Dispose();
-    }
-
-    static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(c.GetComponent<RectTransform>()!, null).center;
 
     static BoxCell[] LoadMenu(int tourStep)
     {

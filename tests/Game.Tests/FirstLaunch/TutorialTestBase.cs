@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.Battle;
+using Game.Tests.TestKit;
 using Rubblecraft;
 
 namespace Game.Tests.FirstLaunch;
@@ -26,7 +27,7 @@ public abstract class TutorialTestBase : BattleSceneTestBase
         return World.Batch(() => AnalyticsMenuPart.Build());
     }
 
-    protected IEnumerable<string> SentEvents => log.Infos.Where(m => m.StartsWith("[analytics] ", StringComparison.Ordinal)).Select(m => m["[analytics] ".Length..]);
+    protected IEnumerable<string> SentEvents => AnalyticsReadback.Reported(log);
 
     /// <summary>Holds W until the zone is entered; returns the frames it took.</summary>
     protected static int DriveIntoZone(TutorialSceneParts parts, int limit = 300)

@@ -2,35 +2,25 @@ using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Garage;
 
 /// <summary>The garage inside the menu scene: its screen, its cameras, the top bar's money and both saved records.</summary>
-public sealed class GarageInMenuTests : GameWorldTest
+public sealed class GarageInMenuTests : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
-
     public GarageInMenuTests()
     {
-        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         // Past the battle tutorial, so the start-up check keeps the menu.
         Preferences.SetInt(ChakForFirstTime.PLAYER_PREFS_KEY, 1);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _data.Dispose();
     }
 
     /// <summary>A frame to lay out what was just made, then a press and release over the element.</summary>
     static void Click(Component target)
     {
         Idle();
-        var corners = new Vector3[4];
-        RectTransform.Of(target.gameObject).GetWorldCorners(corners);
-        var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+        var centre = Centre(target);
         Frame(centre);
         Frame(centre, down: true);
         Frame(centre);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Garage;
 
@@ -9,13 +10,6 @@ public sealed class GaragePointerTests : GarageTestBase
 {
     GarageRig Garage() => new(Catalogue, new EquipedData(new[] { 0, 0, 0 }, new[] { 4, 2 }),
         Owned((new[] { 0 }, new[] { 0 }), (new[] { 0 }, new[] { 0 }), (new[] { 0 }, new[] { 0 }), (new[] { 4, 1, 2 }, new[] { 0, 2 })));
-
-    static Vector2 Centre(Component c)
-    {
-        var corners = new Vector3[4];
-        RectTransform.Of(c.gameObject).GetWorldCorners(corners);
-        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
-    }
 
     /// <summary>Presses and releases the mouse over an element, a frame each, then lets a frame pass.</summary>
     static void Click(Component target)

@@ -1,23 +1,18 @@
 using Engine;
 using Game.Tests.TestKit;
 using Game.Tests.Tanks;
-using Game.Tests.Voxels;
 
 namespace Game.Tests.Garage;
 
-/// <summary>An empty world, a private data folder and preferences, a 1280 × 720 screen and a quiet log for each test.</summary>
-public abstract class GarageTestBase : IDisposable
+/// <summary>The small test catalogue on a private data folder, a 1280 × 720 screen and a seeded random stream.</summary>
+public abstract class GarageTestBase : DataFolderTest
 {
     protected const float Frame = 1f / 60f;
-    protected readonly QuietLog Log = new();
     protected readonly TanksComponentsData Catalogue = TestCatalogue.Create();
-    readonly TempDataFolder _data;
 
     protected GarageTestBase()
     {
-        World.Reset();
         Screen.SetSize(1280, 720);
-        _data = new TempDataFolder();
         Rand.Seed(7);
     }
 
@@ -25,9 +20,6 @@ public abstract class GarageTestBase : IDisposable
     protected static string TankPath => EquipedDataFile.FilePath;
 
     protected static string? ReadOrNull(string path) => File.Exists(path) ? File.ReadAllText(path) : null;
-
-    protected IEnumerable<string> Errors => Log.Capture.Errors;
-    protected IEnumerable<string> Warnings => Log.Capture.Warnings;
 
     protected static void RunFrames(int count)
     {
@@ -46,12 +38,9 @@ public abstract class GarageTestBase : IDisposable
         return record;
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
-        World.Reset();
-        _data.Dispose();
+        base.Dispose();
         Screen.SetSize(1280, 720);
-        Log.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

@@ -2,26 +2,18 @@ using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Menu;
 
 /// <summary>The menu scene headless: its screens, cameras, buttons and the road into a battle.</summary>
-public sealed class MenuSceneTests : GameWorldTest
+public sealed class MenuSceneTests : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
-
     public MenuSceneTests()
     {
-        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         // Past the battle tutorial, so the start-up check keeps the menu.
         Preferences.SetInt(ChakForFirstTime.PLAYER_PREFS_KEY, 1);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _data.Dispose();
     }
 
     static MenuSceneParts Load()
@@ -33,9 +25,7 @@ public sealed class MenuSceneTests : GameWorldTest
 
     static void Click(Button button)
     {
-        var corners = new Vector3[4];
-        button.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+        var centre = Centre(button);
         Frame(centre);
         Frame(centre, down: true);
         Frame(centre);

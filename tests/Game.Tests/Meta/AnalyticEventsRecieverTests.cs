@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Engine;
+using Game.Tests.TestKit;
 using Xunit;
 
 namespace Game.Tests.Meta;
@@ -18,17 +18,7 @@ public sealed class AnalyticEventsRecieverTests : MetaTestBase
         };
     }
 
-    static string EventFile => DataPath(AnalyticsMenuPart.EVENT_FILE_NAME);
-
-    static string[] FileEvents() =>
-        File.Exists(EventFile)
-            ? File.ReadAllLines(EventFile).Select(line =>
-            {
-                using var doc = JsonDocument.Parse(line);
-                var p = doc.RootElement.GetProperty("parameters").EnumerateObject().Single();
-                return $"{doc.RootElement.GetProperty("event").GetString()} {p.Name}={p.Value.GetString()}";
-            }).ToArray()
-            : Array.Empty<string>();
+    static string[] FileEvents() => AnalyticsReadback.EventFileLines();
 
     IEnumerable<string> LoggedEvents => Log.Capture.Infos.Where(m => m.StartsWith("[analytics]"));
 

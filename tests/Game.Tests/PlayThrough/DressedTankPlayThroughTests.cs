@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.PlayThrough;
 

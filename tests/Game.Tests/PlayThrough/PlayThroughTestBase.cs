@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.PlayThrough;
 
@@ -10,13 +11,10 @@ namespace Game.Tests.PlayThrough;
 /// the keys: a private data folder, the game's scenes, a fixed seed, jobs run in place. A restart drops
 /// every engine state and reads what was saved back from disk.
 /// </summary>
-public abstract class PlayThroughTestBase : GameWorldTest
+public abstract class PlayThroughTestBase : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
-
     protected PlayThroughTestBase()
     {
-        _data = new TempDataFolder();
         Start(seed: 7);
     }
 
@@ -24,7 +22,6 @@ public abstract class PlayThroughTestBase : GameWorldTest
     {
         Jobs.CompleteAll();
         base.Dispose();
-        _data.Dispose();
     }
 
     protected static string DataFolder => Storage.PersistentDataPath;
@@ -66,24 +63,12 @@ public abstract class PlayThroughTestBase : GameWorldTest
     protected static string[] SavedFileNames() => Directory.GetFiles(DataFolder).Select(Path.GetFileName).Select(n => n!).Order().ToArray();
 
     /// <summary>What the log analytics service reported, as "event name=value".</summary>
-    protected string[] Reported => log.Infos.Where(m => m.StartsWith("[analytics] ", StringComparison.Ordinal)).Select(m => m["[analytics] ".Length..]).ToArray();
+    protected string[] Reported => AnalyticsReadback.Reported(log);
 
-    /// <summary>The parameters of each line the event file service wrote, as "name=value".</summary>
-    protected static string[] EventFileLines()
-    {
-        string path = Path.Combine(DataFolder, AnalyticsMenuPart.EVENT_FILE_NAME);
-        if (!File.Exists(path)) return Array.Empty<string>();
-        return File.ReadAllLines(path).Where(l => l.Length > 0).Select(l =>
-        {
-            using var doc = System.Text.Json.JsonDocument.Parse(l);
-            var p = doc.RootElement.GetProperty("parameters").EnumerateObject().Single();
-            return $"{doc.RootElement.GetProperty("event").GetString()} {p.Name}={p.Value.GetString()}";
-        }).ToArray();
-    }
+    /// <summary>Each line the event file service wrote, as "event name=value".</summary>
+    protected static string[] EventFileLines() => AnalyticsReadback.EventFileLines();
 
     // ---- the pointer ----
-
-    protected static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(RectTransform.Of(c.gameObject), null).center;
 
     /// <summary>A frame to lay out what was just shown, then a press and a release over the element.</summary>
     protected static void Click(Component target)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Rubblecraft;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.PlayThrough;
 
@@ -31,7 +32,7 @@ static class TutorialPlay
     /// </summary>
     public static int ShootAllTargets(TutorialSceneParts parts, int limit)
     {
-        var fire = RectTransformUtility.ScreenBounds(RectTransform.Of(parts.FireButton.gameObject), null).center;
+        var fire = Centre(parts.FireButton);
         int frame = 0;
         while (frame < limit && !parts.Targets.All(HasFallen))
         {

@@ -9,23 +9,15 @@ namespace Game.Tests.Round;
 /// A round of tanks from the small test catalogue with the battle's own round screens (countdown,
 /// avatars, end screen), a private data folder, and helpers to lose tanks and press buttons.
 /// </summary>
-public abstract class RoundTestBase : GameWorldTest
+public abstract class RoundTestBase : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
     protected readonly TanksComponentsData Catalogue = TestCatalogue.Create();
     protected RoundHudParts Hud = null!;
     protected TankHandler[] Tanks = Array.Empty<TankHandler>();
 
     protected RoundTestBase()
     {
-        _data = new TempDataFolder();
         Rand.Seed(3);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _data.Dispose();
     }
 
     /// <summary>Four tanks (or <paramref name="count"/>), the player's at <paramref name="player"/> (-1 for none), each with two weapons; runs the first frame.</summary>

@@ -5,27 +5,14 @@ using Rubblecraft;
 namespace Game.Tests.Samples;
 
 /// <summary>Loads one sample scene headless, from the game's own content, with jobs run as they are checked.</summary>
-public abstract class SampleSceneTestBase : IDisposable
+public abstract class SampleSceneTestBase : GameWorldDataFolderTest
 {
     protected const float FRAME = 1f / 60f;
-    protected readonly LogCapture log;
-    readonly TempDataFolder _data;
 
     protected SampleSceneTestBase()
     {
-        World.Reset();
-        Log.WriteToConsole = false;
-        _data = new TempDataFolder();
-        log = Log.Capture();
         Rand.Seed(3);
         GameScenes.RegisterAll();
-    }
-
-    public virtual void Dispose()
-    {
-        log.Dispose();
-        World.Reset();
-        _data.Dispose();
     }
 
     protected static void Load(int buildIndex)

@@ -5,22 +5,13 @@ using Xunit;
 
 namespace Game.Tests.Scenes;
 
-public sealed class AimRangeSceneTests : GameWorldTest
+public sealed class AimRangeSceneTests : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
-
     public AimRangeSceneTests()
     {
-        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         Rand.Seed(3);
         SceneManager.LoadNow(AimRangeScene.BuildIndex);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _data.Dispose();
     }
 
     static TankHandler Player => GameObject.FindObjectsOfType<TankHandler>().Single(t => t.IsPlayer);

@@ -5,22 +5,13 @@ using Xunit;
 
 namespace Game.Tests.Scenes;
 
-public sealed class DriveArenaSceneTests : GameWorldTest
+public sealed class DriveArenaSceneTests : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
-
     public DriveArenaSceneTests()
     {
-        _data = new TempDataFolder();
         GameScenes.RegisterAll();
         Rand.Seed(2);
         SceneManager.LoadNow(DriveArenaScene.BuildIndex);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _data.Dispose();
     }
 
     static Transform Player => GameObject.FindObjectsOfType<PlayerMovement>().Single().transform;

@@ -1,28 +1,21 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.TestKit;
-using Game.Tests.Voxels;
 
 namespace Game.Tests.Tanks;
 
-/// <summary>An empty world, a private data folder, a seeded random stream and a quiet log for each test.</summary>
-public abstract class TankTestBase : IDisposable
+/// <summary>Tanks from the small test catalogue on a private data folder, with a seeded random stream.</summary>
+public abstract class TankTestBase : DataFolderTest
 {
     protected const float Frame = 1f / 60f;
-    protected readonly QuietLog Log = new();
     protected readonly TanksComponentsData Catalogue = TestCatalogue.Create();
-    readonly TempDataFolder _data;
 
     protected TankTestBase()
     {
-        World.Reset();
-        _data = new TempDataFolder();
         Rand.Seed(12345);
     }
 
     protected static string SavePath => EquipedDataFile.FilePath;
-
-    protected IEnumerable<string> Errors => Log.Capture.Errors;
 
     protected TankHandler Player(EquipedData? configured = null) => Create(true, configured);
 
@@ -55,12 +48,4 @@ public abstract class TankTestBase : IDisposable
             .ToArray();
 
     protected static Transform Root(TankHandler tank, TankComponentsType kind) => tank.transform.Find(TankRig.RootNames[(int)kind])!;
-
-    public virtual void Dispose()
-    {
-        World.Reset();
-        _data.Dispose();
-        Log.Dispose();
-        GC.SuppressFinalize(this);
-    }
 }

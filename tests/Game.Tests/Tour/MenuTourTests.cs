@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Xunit;
+using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Tour;
 
@@ -44,8 +45,6 @@ public sealed class MenuTourTests : TourTestBase
     static bool[] OnlyShown(int index) => Enumerable.Range(0, MenuTourMenuPart.STEP_COUNT).Select(i => i == index).ToArray();
 
     bool DropHintShown => Merge.SecondCanvas!.gameObject.activeSelf;
-
-    static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds(c.GetComponent<RectTransform>()!, null).center;
 
     Vector2 Slot(int index) => Centre(_cells[index]);
 

@@ -4,26 +4,13 @@ using Game.Tests.TestKit;
 namespace Game.Tests.Tour;
 
 /// <summary>A private data folder and preference file, and the tour's logs and analytics reports read back from the captured log.</summary>
-public abstract class TourTestBase : GameWorldTest
+public abstract class TourTestBase : GameWorldDataFolderTest
 {
-    readonly TempDataFolder _data;
-
-    protected TourTestBase()
-    {
-        _data = new TempDataFolder();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _data.Dispose();
-    }
-
     /// <summary>The tour's own information lines, in order.</summary>
     protected string[] TourLog => log.Infos.Where(m => m.StartsWith("start step") || m.StartsWith("step complete")).ToArray();
 
     /// <summary>What the log analytics service reported, as "event name=value".</summary>
-    protected string[] Reported => log.Infos.Where(m => m.StartsWith("[analytics] ")).Select(m => m["[analytics] ".Length..]).ToArray();
+    protected string[] Reported => AnalyticsReadback.Reported(log);
 
     /// <summary>The step value as flushed to disk: the loaded store is forgotten first.</summary>
     protected static int StoredStepValue()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Colliders;
 using Game.Tests.Voxels;
 using Rubblecraft;
 
@@ -114,10 +115,7 @@ public abstract class VoxelModelTestBase : IDisposable
     /// <summary>The mesh the single-job builder makes of a grid: what the model should show.</summary>
     protected static int VerticesOf(VoxelData grid)
     {
-        var builder = new MeshBuilderSafe();
-        builder.StartMeshDrawing(grid, Allocator.Persistent);
-        var mesh = builder.GetVoxelObject(true)!;
-        builder.Dispose();
+        var mesh = ColliderFixtures.MeshOf(grid);
         int count = mesh.vertexCount;
         mesh.Dispose();
         return count;

@@ -1,25 +1,15 @@
 using Engine;
+using Game.Tests.TestKit;
 using Rubblecraft;
 using Xunit;
 
 namespace Game.Tests.Weapons;
 
-public sealed class FiringRangeSceneTests : IDisposable
+public sealed class FiringRangeSceneTests : GameWorldTest
 {
-    readonly LogCapture _log;
-
     public FiringRangeSceneTests()
     {
-        World.Reset();
-        Log.WriteToConsole = false;
-        _log = Log.Capture();
         GameScenes.RegisterAll();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        World.Reset();
     }
 
     [Fact]
@@ -40,6 +30,6 @@ public sealed class FiringRangeSceneTests : IDisposable
         Assert.True(shares[^1] > 0f);
         // A model past its fall share drops off the tank.
         Assert.True(fallen > 0);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(log.Errors);
     }
 }

@@ -17,7 +17,6 @@ public abstract class WeaponTestBase : GameWorldTest
     protected readonly ObjectPool BulletPool;
     protected readonly ObjectPool ImpactPool;
     protected readonly ObjectPoolRegistry Registry;
-    protected readonly List<Vector3> ImpactNormals = new();
 
     protected WeaponTestBase()
     {
