@@ -228,6 +228,30 @@ public class ConcaveMeshTests : PhysicsTestBase
     }
 
     [Fact]
+    public void ADeepTreeIsWalkedWithoutRunningOutOfStack()
+    {
+        // Triangles at halving distances from one end split into a tree far deeper than a voxel mesh's.
+        const int COUNT = 90;
+        var vertices = new Vector3[COUNT * 3];
+        var indices = new int[COUNT * 3];
+        for (int k = 0; k < COUNT; k++)
+        {
+            float x = -100f * MathF.Pow(2f, -k);
+            vertices[k * 3] = new Vector3(x, 0f, 0f);
+            vertices[k * 3 + 1] = new Vector3(x, 0f, 1f);
+            vertices[k * 3 + 2] = new Vector3(x, 1f, 0f);
+            for (int c = 0; c < 3; c++) indices[k * 3 + c] = k * 3 + c;
+        }
+        var tree = new TriangleTree(vertices, indices);
+
+        Assert.True(tree.RayCast(new Vector3(-200f, 0.25f, 0.25f), Vector3.UnitX, 1000f, out _, out float lambda));
+        Near(100f, lambda, 1e-3f);
+        var found = new List<int>();
+        tree.Query(new Vector3(-200f, -1f, -1f), new Vector3(1f, 2f, 2f), found);
+        Assert.Equal(COUNT, found.Count);
+    }
+
+    [Fact]
     public void DegenerateTrianglesAreLeftOutOfTheTree()
     {
         var vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitX * 2, Vector3.UnitZ };
