@@ -67,7 +67,7 @@ public sealed class CollapseStepTests : IDisposable
 
     static void Cut(VoxelData grid, params int[] cells)
     {
-        foreach (int cell in cells) grid.Blocks[cell] = new Voxel { color = Color.Black, active = false };
+        foreach (int cell in cells) grid.Blocks[cell] = Voxel.Empty;
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class CollapseStepTests : IDisposable
         Assert.Equal(new[] { ColourOf(3, 0), ColourOf(4, 0) }.Select(ChunkVoxels.To255), chunk.voxels.Select(v => v.Color));
         Assert.All(chunk.voxels, v => Assert.Equal(Vector3.Zero, v.GlobalPosition));
         // The chunk's cells are gone from the model, the kept piece is untouched.
-        Assert.All(chunk.cells, c => Assert.Equal(CollapseSplit.EmptiedCell, grid.Blocks[c]));
+        Assert.All(chunk.cells, c => Assert.Equal(Voxel.Empty, grid.Blocks[c]));
         var kept = new[] { Cell(0, 0), Cell(0, 1), Cell(0, 2), Cell(0, 3), Cell(1, 0) };
         Assert.All(kept, c => Assert.True(grid.Blocks[c].active));
         Assert.Equal(kept.Length, VoxelIndex.GetVoxelCount(grid));

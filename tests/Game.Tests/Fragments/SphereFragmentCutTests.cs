@@ -162,7 +162,7 @@ public sealed class SphereFragmentCutTests : IDisposable
             {
                 if (!grid.Blocks[i].active || !sphere.IsInsideSphere(VoxelIndex.To3D(i, grid.Size.x, grid.Size.y))) continue;
                 cells.Add(i);
-                grid.Blocks[i] = new Voxel { color = Color.Black, active = false };
+                grid.Blocks[i] = Voxel.Empty;
             }
             fragments.Add(cells.ToArray());
         }

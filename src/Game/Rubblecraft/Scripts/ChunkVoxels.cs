@@ -82,7 +82,7 @@ public static class ChunkGrid
         var length = GetLength(data);
         length = new Int3(length.x + 1, length.y + 1, length.z + 1);
         var blocks = new Voxel[length.Volume];
-        Array.Fill(blocks, VoxelObject.EmptiedCell);
+        Array.Fill(blocks, Voxel.Empty);
 
         for (int i = 0; i < data.Length; i++)
         {

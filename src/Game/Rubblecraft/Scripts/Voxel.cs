@@ -9,6 +9,9 @@ public struct Voxel
     public Color color;
     public bool active;
 
+    /// <summary>What an empty or removed cell holds: inactive and black.</summary>
+    public static Voxel Empty => new() { color = Color.Black, active = false };
+
     /// <summary>
     /// From a colour on the 0 to 255 scale. Each channel is cut to its integer byte and divided by 255,
     /// so whole numbers survive the trip back to 0-255 exactly. Alpha is always opaque.

@@ -8,9 +8,6 @@ namespace Rubblecraft;
 // Hits: the entries, the threshold and the projectile gate.
 public sealed partial class VoxelObject
 {
-    /// <summary>What a removed voxel leaves behind: an inactive black cell.</summary>
-    internal static Voxel EmptiedCell => new() { color = Color.Black, active = false };
-
     internal bool burstWarned;
     bool _chunkRangeWarned;
 

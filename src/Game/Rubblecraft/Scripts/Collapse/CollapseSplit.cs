@@ -56,12 +56,9 @@ public static class CollapseSplit
         for (int i = 0; i < pieces.Count; i++)
         {
             if (i == kept || pieces[i].Count == 0) continue;
-            foreach (int cell in pieces[i].cells) grid.Blocks[cell] = EmptiedCell;
+            foreach (int cell in pieces[i].cells) grid.Blocks[cell] = Voxel.Empty;
             loose.Add(pieces[i]);
         }
         return loose;
     }
-
-    /// <summary>What a removed voxel leaves behind: an inactive black cell.</summary>
-    public static Voxel EmptiedCell => VoxelObject.EmptiedCell;
 }

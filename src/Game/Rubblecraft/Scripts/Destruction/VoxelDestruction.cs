@@ -103,7 +103,7 @@ public sealed class VoxelDestruction
             removed++;
             if (!_model.colorsVoxelList.Contains(lastColor)) _model.colorsVoxelList.Add(lastColor);
             if (active) FlyingCube.Create(_model, v, _normal);
-            _model.data.Blocks[v] = VoxelObject.EmptiedCell;
+            _model.data.Blocks[v] = Voxel.Empty;
         }
         if (_model.delayRecalculation) yield return null;
         DestructionBurst.PlayColored(_model, _point, _normal, removed, budget, lastColor);
@@ -126,7 +126,7 @@ public sealed class VoxelDestruction
                 if (i > 0) v = _model.GetRandomNeighboar(v);
                 if (v == -1) break;
                 chunk.Add(ChunkVoxels.FromCell(_model.data, v));
-                _model.data.Blocks[v] = VoxelObject.EmptiedCell;
+                _model.data.Blocks[v] = Voxel.Empty;
             }
 
             if (_model.delayRecalculation) yield return null;

@@ -17,8 +17,7 @@ public static class VoxToVoxelData
             throw new ArgumentOutOfRangeException(nameof(model), $"Model size {model.Size} can't make a grid.");
 
         var blocks = new Voxel[size.Volume];
-        var empty = new Voxel { color = Color.Black, active = false };
-        Array.Fill(blocks, empty);
+        Array.Fill(blocks, Voxel.Empty);
 
         var voxels = model.Voxels;
         for (int k = 0; k < voxels.Length; k++)
