@@ -79,6 +79,9 @@ public static class Storage
 
     public static bool DirectoryExists(string path) => Directory.Exists(path);
 
+    /// <summary>Whether <paramref name="path"/> names the data folder itself, by this system's path rules.</summary>
+    public static bool IsDataFolder(string path) => PathRules.SamePath(path, PersistentDataPath);
+
     public static string ReadAllText(string path) => File.ReadAllText(path);
 
     /// <summary>Replaces the whole file with UTF-8 text; a crash mid-write leaves the old file whole.</summary>

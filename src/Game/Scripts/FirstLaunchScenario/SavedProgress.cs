@@ -10,9 +10,6 @@ public static class SavedProgress
     public const string NO_FOLDER_MESSAGE = "Directory does not exist.";
     public const string REMOVED_MESSAGE = "All files in the directory removed.";
 
-    static StringComparison PathComparison =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-
     /// <summary>Deletes the files, then every preference key, and writes the emptied store at once.</summary>
     public static void Erase()
     {
@@ -33,7 +30,7 @@ public static class SavedProgress
             Log.Info(NO_FOLDER_MESSAGE);
             return;
         }
-        if (!IsDataFolder(directoryPath))
+        if (!Storage.IsDataFolder(directoryPath))
         {
             Log.Error($"Refused to empty '{directoryPath}': only the game's own data folder is emptied.");
             return;
@@ -59,11 +56,5 @@ public static class SavedProgress
             }
         }
         if (allRemoved) Log.Info(REMOVED_MESSAGE);
-    }
-
-    static bool IsDataFolder(string directoryPath)
-    {
-        string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(directoryPath));
-        return string.Equals(folder, Storage.PersistentDataPath, PathComparison);
     }
 }
