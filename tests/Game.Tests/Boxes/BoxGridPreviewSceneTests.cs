@@ -26,12 +26,6 @@ public sealed class BoxGridPreviewSceneTests : GameWorldDataFolderTest
         File.Delete(BoxGridPreviewScene.ScratchFolder + ".prefs.json");
     }
 
-    static void Tap(Vector2 at)
-    {
-        Frame(at, down: true);
-        Frame(at);
-    }
-
     [Fact]
     public void Boxes_merge_by_drag_and_a_tapped_box_spins_into_an_owned_part_on_a_scratch_folder_of_its_own()
     {

@@ -99,14 +99,6 @@ public abstract class BoxesTestBase : GameWorldDataFolderTest
         for (int i = 0, frames = (int)MathF.Round(seconds / Dt); i < frames; i++) Frame(at, down: true);
     }
 
-    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over a few frames, and releases there.</summary>
-    protected static void Drag(Vector2 from, Vector2 to, int steps = 5)
-    {
-        Frame(from, down: true);
-        for (int i = 1; i <= steps; i++) Frame(Vector2.Lerp(from, to, i / (float)steps), down: true);
-        Frame(to);
-    }
-
     protected static void RunFor(float seconds)
     {
         for (int i = 0, frames = (int)MathF.Ceiling(seconds / Dt); i < frames; i++) Idle();

@@ -80,19 +80,6 @@ public abstract class PlayThroughTestBase : GameWorldDataFolderTest
         Frame(at);
     }
 
-    protected static void Tap(Vector2 at)
-    {
-        Frame(at, down: true);
-        Frame(at);
-    }
-
-    protected static void Drag(Vector2 from, Vector2 to)
-    {
-        Frame(from, down: true);
-        for (int i = 1; i <= 5; i++) Frame(Vector2.Lerp(from, to, i / 5f), down: true);
-        Frame(to);
-    }
-
     /// <summary>Runs idle frames until <paramref name="done"/> holds; false when it never did.</summary>
     protected static bool IdleUntil(Func<bool> done, int limit)
     {

@@ -31,6 +31,21 @@ public abstract class GameWorldTest : IDisposable
         World.Tick(Dt);
     }
 
+    /// <summary>Presses and releases at one point, a frame each.</summary>
+    protected static void Tap(Vector2 at)
+    {
+        Frame(at, down: true);
+        Frame(at);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves held in even steps to <paramref name="to"/> and releases there.</summary>
+    protected static void Drag(Vector2 from, Vector2 to, int steps = 5)
+    {
+        Frame(from, down: true);
+        for (int i = 1; i <= steps; i++) Frame(Vector2.Lerp(from, to, i / (float)steps), down: true);
+        Frame(to);
+    }
+
     /// <summary>Runs frames with no mouse button and no keys.</summary>
     protected static void Idle(int frames = 1)
     {

@@ -54,19 +54,6 @@ public sealed class MenuTourTests : TourTestBase
         Frame(Centre(button));
     }
 
-    static void Drag(Vector2 from, Vector2 to)
-    {
-        Frame(from, down: true);
-        for (int i = 1; i <= 5; i++) Frame(Vector2.Lerp(from, to, i / 5f), down: true);
-        Frame(to);
-    }
-
-    static void Tap(Vector2 at)
-    {
-        Frame(at, down: true);
-        Frame(at);
-    }
-
     static Button MergePopupClaim() =>
         GameObject.FindObjectOfType<MergedView>(true)!.GetComponentsInChildren<Button>(true).Single(b => b.name == "Claim Button");
 
