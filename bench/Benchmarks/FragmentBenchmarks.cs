@@ -105,7 +105,7 @@ public class FragmentObjectBenchmarks
     {
         public BenchModel(VoxelData grid)
         {
-            Grid = grid;
+            Grid = new GridCells(grid);
             ModelTransform = new GameObject("Model").transform;
             MeshObject = new GameObject("VoxelModel 0").transform;
             MeshObject.SetParent(ModelTransform, false);
@@ -113,7 +113,7 @@ public class FragmentObjectBenchmarks
 
         public Transform ModelTransform { get; }
         public Transform MeshObject { get; }
-        public VoxelData Grid { get; }
+        public GridCells Grid { get; }
         public bool DebugFragments => false;
         public Material? FragmentMaterial => null;
         public void AddFragmentCollider(GameObject meshChild) { }

@@ -23,7 +23,8 @@ public class MesherBenchmarks
     VoxelData _grid;
     Int4 _meshIndexes;
     TempBlock[] _blocks = Array.Empty<TempBlock>();
-    SweepBuffers _scratch;
+    PackedGrid? _packed;
+    ulong[] _planes = Array.Empty<ulong>();
 
     [GlobalSetup]
     public void Setup()
@@ -39,10 +40,9 @@ public class MesherBenchmarks
         };
         int n = _grid.Blocks.Length;
         _meshIndexes = new Int4(12 * n, 6 * n, 12 * n, 12 * n);
-        MeshGrid.CullVoxels(_grid, out var blocks, Allocator.Persistent, out _);
-        _blocks = blocks.ToArray();
-        blocks.Dispose();
-        _scratch = new SweepBuffers(_grid.Size, Allocator.Persistent);
+        _blocks = _grid.Blocks.Select(v => v.active ? new TempBlock(v.color, 1, 0) : default).ToArray();
+        _packed = PackedGrid.Pack(_grid);
+        _planes = new ulong[PackedSweep.PlaneWords(_grid.Size)];
 
         int greedy = GreedyOneCore(), plain = PlainFacesOneCore();
         Console.WriteLine($"// quads {Shape} {Size}^3: greedy {greedy}, per-face {plain}, {(double)plain / Math.Max(1, greedy):F2} per-face quads per greedy quad");
@@ -51,7 +51,6 @@ public class MesherBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _scratch.Dispose();
         Jobs.Reset();
     }
 
@@ -66,8 +65,8 @@ public class MesherBenchmarks
     [Benchmark(Description = "greedy sweep, one core")]
     public int GreedyOneCore()
     {
-        var sink = new CountingQuadSink();
-        GreedySweep.AllAxes(_blocks, _grid.Size, _scratch.Scratch, ref sink);
+        var sink = new CountingCodeSink();
+        PackedSweep.AllAxes(_packed!, _planes, ref sink);
         return sink.count;
     }
 

@@ -44,3 +44,10 @@ public struct CountingQuadSink : IQuadSink
 
     public void AddToMesh(Vector3 bottomLeft, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight, TempBlock mask) => count++;
 }
+
+public struct CountingCodeSink : IQuadCodeSink
+{
+    public int count;
+
+    public void Add(ulong quad) => count++;
+}

@@ -33,7 +33,7 @@ public class VoxelObjectBenchmarks
     VoxelObject? _model;
     int _toggled;
 
-    NativeArray<TempBlock> _blocks;
+    PackedGrid? _packed;
 
     [GlobalSetup]
     public void Setup()
@@ -44,14 +44,13 @@ public class VoxelObjectBenchmarks
         _files = new BenchModelFiles();
         _files.Write(PATH, _grid);
 
-        MeshGrid.CullVoxels(_grid, out _blocks, Allocator.Persistent, out _);
+        _packed = PackedGrid.Pack(_grid);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         World.Reset();
-        _blocks.Dispose();
         _files?.Dispose();
     }
 
@@ -82,8 +81,10 @@ public class VoxelObjectBenchmarks
     public void RebuildOnMainThread()
     {
         // Flip one surface cell back and forth so every rebuild meshes a changed grid.
-        ref var cell = ref _model!.data.Blocks[_toggled];
+        var cells = _model!.cells!;
+        var cell = cells.Data.Blocks[_toggled];
         cell.active = !cell.active;
+        cells.Set(_toggled, cell);
         _model.BeginRebuild(false);
         World.Tick(0.02f);
     }
@@ -91,21 +92,9 @@ public class VoxelObjectBenchmarks
     [Benchmark(Description = "meshing job alone (worker time)")]
     public void MeshingJobAlone()
     {
-        // Fresh lists, as every rebuild's builder starts with, so their growth counts as it does in a rebuild.
-        var job = new VoxelRenderJobSafe
-        {
-            vertices = new NativeList<System.Numerics.Vector3>(Allocator.Persistent),
-            triangles = new NativeList<int>(Allocator.Persistent),
-            uvs = new NativeList<System.Numerics.Vector2>(Allocator.Persistent),
-            colors = new NativeList<Color>(Allocator.Persistent),
-            blocks = _blocks,
-            modelSize = _grid.Size,
-        };
+        var job = new VoxelRenderJobSafe { grid = _packed!, modelSize = _grid.Size, result = new SafeMeshResult() };
         job.Execute();
-        job.vertices.Dispose();
-        job.triangles.Dispose();
-        job.uvs.Dispose();
-        job.colors.Dispose();
+        job.result.buffers?.Release();
     }
 
     Mesh? _builtMesh;

@@ -83,8 +83,10 @@ public class VoxelRebuildFrameBenchmarks
 
     void ChangeAndRebuild()
     {
-        ref var cell = ref _model!.data.Blocks[_toggled];
+        var cells = _model!.cells!;
+        var cell = cells.Data.Blocks[_toggled];
         cell.active = !cell.active;
+        cells.Set(_toggled, cell);
         _model.BeginRebuild(false);
     }
 }

@@ -17,6 +17,18 @@ public static class Jobs
     /// <summary>Worker threads: one per processor beyond the main thread's, at least one.</summary>
     public static int WorkerCount => WorkerPool.WorkerCount;
 
+    static int _workerLimit = int.MaxValue;
+
+    /// <summary>
+    /// The most workers a job spread in batches is handed to, all of them by default. Benchmarks and tests
+    /// narrow it to compare; a thread that waits for the job still helps with it.
+    /// </summary>
+    public static int WorkerLimit
+    {
+        get => Math.Min(_workerLimit, WorkerCount);
+        set => _workerLimit = Math.Max(1, value);
+    }
+
     /// <summary>True while the calling thread runs job code.</summary>
     public static bool IsInsideJob => TempAllocations.InsideJob;
 
@@ -72,11 +84,12 @@ public static class Jobs
         JobTracker.CompleteAll();
     }
 
-    /// <summary>Completes everything outstanding and returns to <see cref="JobMode.Threaded"/>; tests call it.</summary>
+    /// <summary>Completes everything outstanding and returns to <see cref="JobMode.Threaded"/> on every worker; tests call it.</summary>
     public static void Reset()
     {
         CompleteAll();
         Mode = JobMode.Threaded;
+        _workerLimit = int.MaxValue;
     }
 
     internal static JobHandle ReleaseAfter(INativeBuffer buffer, JobHandle dependsOn)

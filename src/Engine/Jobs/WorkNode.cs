@@ -119,7 +119,7 @@ internal abstract class BatchedWorkNode : WorkNode
 
     protected override int Batches => _batchCount;
 
-    protected override int QueueCopies => Math.Min(_batchCount, WorkerPool.WorkerCount);
+    protected override int QueueCopies => Math.Min(_batchCount, Jobs.WorkerLimit);
 
     protected abstract Exception? ExecuteRange(int start, int count);
 

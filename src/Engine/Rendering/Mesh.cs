@@ -8,9 +8,17 @@ public enum IndexFormat { UInt16, UInt32 }
 /// A triangle mesh: positions, vertex colours, one uv set and triangle indices. The index format is the
 /// caller's choice; a 16-bit mesh refuses indices that don't fit rather than wrapping them.
 /// Render backends keep GPU copies keyed by <see cref="Version"/>; <see cref="Dispose"/> frees them.
+/// <para>
+/// A mesh either owns plain arrays, which its properties hand out as they are, or shows the leading part of
+/// <see cref="MeshBuffers"/> it took over (<see cref="Adopt"/>). Those go back to their pool when the mesh
+/// lets go of them, so the array properties then hand out copies that stay valid; readers that only look
+/// use the spans (<see cref="VertexSpan"/> and the others), which cost nothing.
+/// </para>
 /// </summary>
 public sealed class Mesh : IDisposable
 {
+    MeshBuffers? _buffers;
+    ExactCopies? _copies;
     Vector3[] _vertices = Array.Empty<Vector3>();
     Vector3[] _normals = Array.Empty<Vector3>();
     Color[] _colors = Array.Empty<Color>();
@@ -34,43 +42,77 @@ public sealed class Mesh : IDisposable
         get => _indexFormat;
         set
         {
-            if (value == IndexFormat.UInt16 && _vertices.Length > ushort.MaxValue + 1)
-                throw new InvalidOperationException($"A 16-bit mesh can't address {_vertices.Length} vertices.");
+            CheckFormat(value, vertexCount);
             _indexFormat = value;
             Touch();
         }
     }
 
-    public int vertexCount => _vertices.Length;
+    public int vertexCount => _buffers?.vertexCount ?? _vertices.Length;
+
+    /// <summary>Triangle indices, three per triangle.</summary>
+    public int indexCount => _buffers?.indexCount ?? _triangles.Length;
 
     public Vector3[] vertices
     {
-        get => _vertices;
-        set { _vertices = value ?? Array.Empty<Vector3>(); Touch(); }
+        get => _buffers is null ? _vertices : Copies.Vertices(_buffers);
+        set { OwnArrays(); _vertices = value ?? Array.Empty<Vector3>(); Touch(); }
     }
 
     public Vector3[] normals
     {
-        get => _normals;
-        set { _normals = value ?? Array.Empty<Vector3>(); Touch(); }
+        get => _buffers is null ? _normals : Copies.Normals(_buffers);
+        set { OwnArrays(); _normals = value ?? Array.Empty<Vector3>(); Touch(); }
     }
 
     public Color[] colors
     {
-        get => _colors;
-        set { _colors = value ?? Array.Empty<Color>(); Touch(); }
+        get => _buffers is null ? _colors : Copies.Colors(_buffers);
+        set { OwnArrays(); _colors = value ?? Array.Empty<Color>(); Touch(); }
     }
 
     public Vector2[] uv
     {
-        get => _uv;
-        set { _uv = value ?? Array.Empty<Vector2>(); Touch(); }
+        get => _buffers is null ? _uv : Copies.Uvs(_buffers);
+        set { OwnArrays(); _uv = value ?? Array.Empty<Vector2>(); Touch(); }
     }
 
     public int[] triangles
     {
-        get => _triangles;
+        get => _buffers is null ? _triangles : Copies.Triangles(_buffers);
         set => SetTriangles(value ?? Array.Empty<int>());
+    }
+
+    public ReadOnlySpan<Vector3> VertexSpan => _buffers is null ? _vertices : _buffers.Positions;
+    public ReadOnlySpan<Vector3> NormalSpan => _buffers is null ? _normals : _buffers.Normals;
+    public ReadOnlySpan<Color> ColorSpan => _buffers is null ? _colors : _buffers.Colors;
+    public ReadOnlySpan<Vector2> UvSpan => _buffers is null ? _uv : _buffers.Uvs;
+    public ReadOnlySpan<int> IndexSpan => _buffers is null ? _triangles : _buffers.Indices;
+
+    /// <summary>The buffers this mesh shows, or null while it owns plain arrays; compared by identity only.</summary>
+    public MeshBuffers? AdoptedBuffers => _buffers;
+
+    /// <summary>
+    /// Takes over filled buffers as the whole mesh: positions, normals, colours, uvs and indices up to the
+    /// buffers' counts, with the given bounds and index format. The caller vouches that every index
+    /// addresses a vertex and that the normals and bounds fit the positions; only the format's vertex limit
+    /// is checked. The buffers are the mesh's until it lets go of them.
+    /// </summary>
+    public void Adopt(MeshBuffers buffers, Bounds meshBounds, IndexFormat format)
+    {
+        ArgumentNullException.ThrowIfNull(buffers);
+        CheckFormat(format, buffers.vertexCount);
+        if (buffers.indexCount % 3 != 0) throw new ArgumentException("Triangle list length must be a multiple of 3.");
+        LetGoOfBuffers();
+        _vertices = Array.Empty<Vector3>();
+        _normals = Array.Empty<Vector3>();
+        _colors = Array.Empty<Color>();
+        _uv = Array.Empty<Vector2>();
+        _triangles = Array.Empty<int>();
+        _buffers = buffers;
+        _indexFormat = format;
+        bounds = meshBounds;
+        Touch();
     }
 
     public void SetVertices(ReadOnlySpan<Vector3> values) => vertices = values.ToArray();
@@ -80,6 +122,7 @@ public sealed class Mesh : IDisposable
     /// <summary>Sets the triangle list; every index must address an existing vertex and fit the format.</summary>
     public void SetTriangles(ReadOnlySpan<int> indices)
     {
+        OwnArrays();
         CheckTriangles(indices);
         _triangles = indices.ToArray();
         Touch();
@@ -88,6 +131,7 @@ public sealed class Mesh : IDisposable
     /// <summary>As <see cref="SetTriangles(ReadOnlySpan{int})"/>, but the mesh keeps the array itself (the caller gives it up).</summary>
     public void AdoptTriangles(int[] indices)
     {
+        OwnArrays();
         CheckTriangles(indices);
         _triangles = indices;
         Touch();
@@ -106,6 +150,7 @@ public sealed class Mesh : IDisposable
 
     public void Clear()
     {
+        LetGoOfBuffers();
         _vertices = Array.Empty<Vector3>();
         _normals = Array.Empty<Vector3>();
         _colors = Array.Empty<Color>();
@@ -115,12 +160,14 @@ public sealed class Mesh : IDisposable
         Touch();
     }
 
-    public void RecalculateBounds() => bounds = BoundsOf(_vertices);
+    public void RecalculateBounds() => bounds = BoundsOf(VertexSpan);
 
     /// <summary>Area-weighted vertex normals from the triangles (left-handed: clockwise faces the viewer).</summary>
     public void RecalculateNormals()
     {
-        _normals = NormalsOf(_vertices, _triangles);
+        var computed = NormalsOf(VertexSpan, IndexSpan);
+        if (_buffers is null) _normals = computed;
+        else computed.CopyTo(_buffers.Normals);
         Touch();
     }
 
@@ -165,21 +212,75 @@ public sealed class Mesh : IDisposable
     /// </summary>
     public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a);
 
+    static void CheckFormat(IndexFormat format, int vertices)
+    {
+        if (format == IndexFormat.UInt16 && vertices > ushort.MaxValue + 1)
+            throw new InvalidOperationException($"A 16-bit mesh can't address {vertices} vertices.");
+    }
+
+    ExactCopies Copies => _copies ??= new ExactCopies();
+
+    // Before a setter changes one channel of an adopted mesh, every channel becomes a plain array of its
+    // own, so the mesh stays whole and the buffers can go back.
+    void OwnArrays()
+    {
+        if (_buffers is not { } held) return;
+        _vertices = held.Positions.ToArray();
+        _normals = held.Normals.ToArray();
+        _colors = held.Colors.ToArray();
+        _uv = held.Uvs.ToArray();
+        _triangles = held.Indices.ToArray();
+        LetGoOfBuffers();
+    }
+
+    void LetGoOfBuffers()
+    {
+        var held = _buffers;
+        _buffers = null;
+        _copies = null;
+        held?.Release();
+    }
+
     void Touch()
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(Mesh));
         Version++;
+        _copies?.Forget();
     }
 
     public void Dispose()
     {
         if (IsDisposed) return;
         IsDisposed = true;
+        LetGoOfBuffers();
         _vertices = Array.Empty<Vector3>();
         _normals = Array.Empty<Vector3>();
         _colors = Array.Empty<Color>();
         _uv = Array.Empty<Vector2>();
         _triangles = Array.Empty<int>();
         Disposed?.Invoke(this);
+    }
+}
+
+/// <summary>Plain arrays copied out of an adopted mesh's buffers on first request, until the mesh changes.</summary>
+sealed class ExactCopies
+{
+    Vector3[]? _vertices, _normals;
+    Color[]? _colors;
+    Vector2[]? _uvs;
+    int[]? _triangles;
+
+    public Vector3[] Vertices(MeshBuffers b) => _vertices ??= b.Positions.ToArray();
+    public Vector3[] Normals(MeshBuffers b) => _normals ??= b.Normals.ToArray();
+    public Color[] Colors(MeshBuffers b) => _colors ??= b.Colors.ToArray();
+    public Vector2[] Uvs(MeshBuffers b) => _uvs ??= b.Uvs.ToArray();
+    public int[] Triangles(MeshBuffers b) => _triangles ??= b.Indices.ToArray();
+
+    public void Forget()
+    {
+        _vertices = _normals = null;
+        _colors = null;
+        _uvs = null;
+        _triangles = null;
     }
 }

@@ -9,7 +9,7 @@ namespace Game.Tests.Collapse;
 /// <summary>A stand-in voxel model for the collapse step: its state, and what the step asked of it.</summary>
 sealed class CollapseTestModel : ICollapseHost
 {
-    public CollapseTestModel(VoxelData grid) => Grid = grid;
+    public CollapseTestModel(VoxelData grid) => Grid = new GridCells(grid);
 
     public bool Collapse { get; set; } = true;
     public bool NeedsCollapsing { get; set; }
@@ -17,7 +17,7 @@ sealed class CollapseTestModel : ICollapseHost
     public CollapseBuilder? CurrentCollapse { get; set; }
     public int DestructionCount { get; set; }
     public bool DebugCollapse { get; set; }
-    public VoxelData Grid { get; }
+    public GridCells Grid { get; }
 
     public readonly List<CollapsePiece> Chunks = new();
     public int Rebuilds;
@@ -171,7 +171,7 @@ public sealed class CollapseStepTests : IDisposable
 
         Assert.Empty(model.Chunks);
         Assert.Equal(1, model.Rebuilds);
-        Assert.Equal(8, VoxelIndex.GetVoxelCount(model.Grid));
+        Assert.Equal(8, model.Grid.SolidCount);
     }
 
     [Fact]
@@ -268,7 +268,7 @@ public sealed class CollapseStepTests : IDisposable
     static void StartWithoutApplying(CollapseTestModel model)
     {
         var size = model.Grid.Size;
-        model.CurrentCollapse = new CollapseBuilder(model.Grid.GetVoxels(), new Vector3(size.x, size.y, size.z));
+        model.CurrentCollapse = new CollapseBuilder(model.Grid.Data.GetVoxels(), new Vector3(size.x, size.y, size.z));
         model.ActiveCollapsing = true;
     }
 }

@@ -164,7 +164,7 @@ public sealed class FragmentRemovalTests : IDisposable
         var before = _grid.Blocks.Select(b => b.color).ToArray();
         var taken = new List<VoxelFragment>();
 
-        int count = FragmentRemoval.RemoveFound(_grid, _set.fragmentsT, new[] { 2, 0, -1, 3 }, Cell(2), 10, taken.Add);
+        int count = FragmentRemoval.RemoveFound(_model.Grid, _set.fragmentsT, new[] { 2, 0, -1, 3 }, Cell(2), 10, taken.Add);
 
         Assert.Equal(2, count);
         Assert.Equal(new[] { false, false, false, false, true, true }, Active);
@@ -178,7 +178,7 @@ public sealed class FragmentRemovalTests : IDisposable
     public void A_found_fragment_out_of_reach_is_passed_over()
     {
         // Fragment 3 sits at cell 4, three units from the hit; fragment 0 at cell 0, one unit away.
-        int count = FragmentRemoval.RemoveFound(_grid, _set.fragmentsT, new[] { 0, 3 }, Cell(1), 2.5f);
+        int count = FragmentRemoval.RemoveFound(_model.Grid, _set.fragmentsT, new[] { 0, 3 }, Cell(1), 2.5f);
 
         Assert.Equal(1, count);
         Assert.Equal(new[] { false, false, true, true, true, true }, Active);
@@ -187,13 +187,13 @@ public sealed class FragmentRemovalTests : IDisposable
     [Fact]
     public void The_reach_is_inclusive()
     {
-        Assert.Equal(1, FragmentRemoval.RemoveFound(_grid, _set.fragmentsT, new[] { 3 }, Cell(2), 2));
+        Assert.Equal(1, FragmentRemoval.RemoveFound(_model.Grid, _set.fragmentsT, new[] { 3 }, Cell(2), 2));
     }
 
     [Fact]
     public void Indices_past_the_slots_end_the_walk_and_empty_slots_are_skipped()
     {
-        int count = FragmentRemoval.RemoveFound(_grid, _set.fragmentsT, new[] { 1, 4, 0 }, Cell(0), 10);
+        int count = FragmentRemoval.RemoveFound(_model.Grid, _set.fragmentsT, new[] { 1, 4, 0 }, Cell(0), 10);
 
         Assert.Equal(0, count);
         Assert.All(Active, Assert.True);
@@ -205,7 +205,7 @@ public sealed class FragmentRemovalTests : IDisposable
         using var builder = new FragmentBuilder(_set.fragmentsT, 2, Cell(5));
         var found = builder.GetFragments();
 
-        FragmentRemoval.RemoveFound(_grid, _set.fragmentsT, found, Cell(5), 10);
+        FragmentRemoval.RemoveFound(_model.Grid, _set.fragmentsT, found, Cell(5), 10);
 
         Assert.Equal(new[] { 3, 2 }, found);
         Assert.Equal(new[] { true, true, false, false, false, false }, Active);
@@ -214,7 +214,7 @@ public sealed class FragmentRemovalTests : IDisposable
     [Fact]
     public void The_direct_search_shows_and_drops_the_nearest_hidden_fragments_up_to_the_budget()
     {
-        int removed = FragmentRemoval.RemoveNearestHidden(_grid, _set.fragmentsT, Cell(4), 10, 3);
+        int removed = FragmentRemoval.RemoveNearestHidden(_model.Grid, _set.fragmentsT, Cell(4), 10, 3);
 
         // Two fragments of two cells reach a budget of 3.
         Assert.Equal(4, removed);
@@ -227,14 +227,14 @@ public sealed class FragmentRemovalTests : IDisposable
         Assert.False(_set.fragmentsT[0]!.gameObject.activeSelf);
 
         // Shown fragments are gone for it: the next hit takes the last one.
-        Assert.Equal(2, FragmentRemoval.RemoveNearestHidden(_grid, _set.fragmentsT, Cell(4), 10, 30));
+        Assert.Equal(2, FragmentRemoval.RemoveNearestHidden(_model.Grid, _set.fragmentsT, Cell(4), 10, 30));
         Assert.All(Active, Assert.False);
     }
 
     [Fact]
     public void The_direct_search_stops_at_the_first_fragment_out_of_reach()
     {
-        Assert.Equal(0, FragmentRemoval.RemoveNearestHidden(_grid, _set.fragmentsT, Cell(5) + new Vector3(0, 50, 0), 10, 30));
+        Assert.Equal(0, FragmentRemoval.RemoveNearestHidden(_model.Grid, _set.fragmentsT, Cell(5) + new Vector3(0, 50, 0), 10, 30));
         Assert.All(Active, Assert.True);
     }
 }

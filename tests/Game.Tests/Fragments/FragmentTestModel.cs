@@ -20,7 +20,7 @@ public sealed class FragmentTestModel : IFragmentHost
 
     public FragmentTestModel(VoxelData grid, string name = "Crate", Vector3 position = default)
     {
-        Grid = grid;
+        Grid = new GridCells(grid);
         Model = new GameObject(name);
         Model.transform.position = position;
         Mesh = new GameObject("VoxelModel 0").transform;
@@ -31,7 +31,7 @@ public sealed class FragmentTestModel : IFragmentHost
 
     public Transform ModelTransform => Model.transform;
     public Transform MeshObject => Mesh;
-    public VoxelData Grid { get; }
+    public GridCells Grid { get; }
     public bool DebugFragments { get; set; }
     public Material? FragmentMaterial => Material;
 

@@ -109,7 +109,7 @@ public sealed class ModelColliderTests : VoxelModelTestBase
 
         ClearAll(model);
         Clear(model, 0);
-        model.data.Blocks[0] = new Voxel { color = Red, active = true };
+        model.cells!.Set(0, new Voxel { color = Red, active = true });
         model.BeginRebuild(false);
         Frames();
         Assert.All(first, b => Assert.False(b.IsAlive));

@@ -105,7 +105,7 @@ public abstract class VoxelModelTestBase : IDisposable
     /// <summary>Empties cells of the model's grid as a hit would.</summary>
     protected static void Clear(VoxelObject model, params int[] cells)
     {
-        foreach (int cell in cells) model.data.Blocks[cell] = Voxel.Empty;
+        foreach (int cell in cells) model.cells!.Set(cell, Voxel.Empty);
     }
 
     protected static void ClearAll(VoxelObject model) => Clear(model, Enumerable.Range(0, model.data.Blocks.Length).ToArray());

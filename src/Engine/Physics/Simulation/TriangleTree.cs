@@ -28,7 +28,7 @@ internal sealed class TriangleTree
 
     public static readonly TriangleTree Empty = new(Array.Empty<Vector3>(), Array.Empty<int>());
 
-    public TriangleTree(Vector3[] vertices, int[] indices)
+    public TriangleTree(Vector3[] vertices, ReadOnlySpan<int> indices)
     {
         _vertices = vertices;
         // Meshes are rebuilt often: the build's scratch comes from the shared pools, and only the tree's

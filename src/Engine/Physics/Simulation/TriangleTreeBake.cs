@@ -12,12 +12,13 @@ internal sealed class TriangleTreeBake
 {
     static readonly ConditionalWeakTable<Mesh, TriangleTreeBake> Bakes = new();
 
-    readonly Vector3[] _vertices;
-    readonly int[] _triangles;
+    readonly Vector3[] _vertices = Array.Empty<Vector3>();
+    readonly int[] _triangles = Array.Empty<int>();
     readonly int _version;
     JobHandle _handle;
     TriangleTree? _tree;
 
+    /// <summary>A bake to run: the mesh's arrays as they are now (copies, for a mesh on pooled buffers).</summary>
     TriangleTreeBake(Mesh mesh)
     {
         _vertices = mesh.vertices;
@@ -25,8 +26,15 @@ internal sealed class TriangleTreeBake
         _version = mesh.Version;
     }
 
+    /// <summary>A bake that is done already.</summary>
+    TriangleTreeBake(Mesh mesh, TriangleTree tree)
+    {
+        _version = mesh.Version;
+        _tree = tree;
+    }
+
     /// <summary>A tree cooked elsewhere from the mesh's own arrays stands as its bake, done already.</summary>
-    public static void Adopt(Mesh mesh, TriangleTree tree) => Bakes.AddOrUpdate(mesh, new TriangleTreeBake(mesh) { _tree = tree });
+    public static void Adopt(Mesh mesh, TriangleTree tree) => Bakes.AddOrUpdate(mesh, new TriangleTreeBake(mesh, tree));
 
     /// <summary>Starts baking the mesh's tree unless a bake of its current version exists.</summary>
     public static void Prepare(Mesh mesh)

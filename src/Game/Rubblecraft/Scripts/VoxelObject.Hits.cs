@@ -65,7 +65,8 @@ public sealed partial class VoxelObject
         new VoxelDestruction(this, relativeVel, point, normal, overrideMax).Run();
 
     /// <summary>Grid index of the active voxel nearest to a point in the mesh object's space, or -1.</summary>
-    internal int GetNearestVoxel(Vector3 point, float maxDistance) => VoxelGridSearch.GetNearestVoxel(data, point, maxDistance);
+    internal int GetNearestVoxel(Vector3 point, float maxDistance) =>
+        cells is null ? -1 : VoxelGridSearch.GetNearestVoxel(cells.Packed, point, maxDistance);
 
     internal int GetRandomNeighboar(int voxel) => VoxelGridSearch.GetRandomNeighboar(data, length, voxel, static () => Rand.Range(0, 6));
 

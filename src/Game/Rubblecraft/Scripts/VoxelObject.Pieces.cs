@@ -17,7 +17,7 @@ public sealed partial class VoxelObject : IFragmentHost, ICollapseHost
 
     Transform IFragmentHost.ModelTransform => transform;
     Transform IFragmentHost.MeshObject => meshFiler!.transform;
-    VoxelData IFragmentHost.Grid => data;
+    GridCells IFragmentHost.Grid => cells!;
     bool IFragmentHost.DebugFragments => debug;
     Material? IFragmentHost.FragmentMaterial => material;
 
@@ -69,7 +69,7 @@ public sealed partial class VoxelObject : IFragmentHost, ICollapseHost
 
     int ICollapseHost.DestructionCount => destructionCount;
     bool ICollapseHost.DebugCollapse => debug;
-    VoxelData ICollapseHost.Grid => data;
+    GridCells ICollapseHost.Grid => cells!;
 
     void ICollapseHost.DetachCollapsedPiece(CollapsePiece piece) => DetachCollapsedPiece(piece);
 

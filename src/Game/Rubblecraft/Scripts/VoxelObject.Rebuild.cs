@@ -39,7 +39,7 @@ public sealed partial class VoxelObject
 
     MeshRebuildJob StartMeshJob(GenerationType kind)
     {
-        var job = MeshRebuildJob.Start(kind, data, arrayLength, allocator, scheduleParallel, WantsCookedTriangles());
+        var job = MeshRebuildJob.Start(kind, cells!.Packed, allocator, scheduleParallel, WantsCookedTriangles());
         switch (job.kind)
         {
             case GenerationType.Normal: builder = job.normal; break;

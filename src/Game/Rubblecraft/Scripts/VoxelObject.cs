@@ -142,7 +142,17 @@ public sealed partial class VoxelObject : Component
     // ---- State ----
 
     internal MeshFilter? meshFiler;
-    internal VoxelData data;
+
+    /// <summary>The live grid; every change of a cell goes through it, so its packed form keeps in step.</summary>
+    internal GridCells? cells;
+
+    /// <summary>The cells of the live grid. Setting it replaces the whole grid (a load, a reset).</summary>
+    internal VoxelData data
+    {
+        get => cells?.Data ?? default;
+        set => cells = value.Blocks is null ? null : new GridCells(value);
+    }
+
     internal Int3 length;
     internal VoxelData dataCopy;
     internal Int4 arrayLength;
@@ -180,7 +190,7 @@ public sealed partial class VoxelObject : Component
     readonly List<Action<GameObject>> destroyFragmentEvent = new();
 
     /// <summary>True once the model has a grid; a failed load or conversion leaves it without one.</summary>
-    internal bool HasGrid => data.Blocks is not null;
+    internal bool HasGrid => cells is not null;
 
     // ---- Platform callbacks ----
 
@@ -220,10 +230,10 @@ public sealed partial class VoxelObject : Component
     internal Vector3 GetMinV3I(int[] indices) => VoxelIndex.GetMinV3I(indices, length);
 
     /// <summary>True when the grid holds an active voxel; false for a model without grid.</summary>
-    internal bool Exists() => HasGrid && VoxelIndex.Exists(data);
+    internal bool Exists() => GetVoxelCount() > 0;
 
     /// <summary>Active voxels of the grid; 0 for a model without grid.</summary>
-    internal int GetVoxelCount() => HasGrid ? VoxelIndex.GetVoxelCount(data) : 0;
+    internal int GetVoxelCount() => cells?.SolidCount ?? 0;
 
     internal void RaiseFalled(bool isFall) => OnFalled?.Invoke(isFall);
     internal void RaiseFullyDestructed() => OnFullyDestructed?.Invoke();

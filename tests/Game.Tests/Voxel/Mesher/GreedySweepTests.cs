@@ -7,14 +7,6 @@ namespace Game.Tests.Voxels;
 
 public class GreedySweepTests
 {
-    struct QuadList : IQuadSink
-    {
-        public List<MeshQuad> quads;
-
-        public void AddToMesh(Vector3 bottomLeft, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight, TempBlock mask) =>
-            quads.Add(new MeshQuad(bottomLeft, topLeft, topRight, bottomRight, mask));
-    }
-
     // Noise whose colours sit near the merge tolerance, so the first-cell comparison decides often.
     static VoxelData TolerantNoise(Int3 size, int seed)
     {
@@ -44,37 +36,35 @@ public class GreedySweepTests
 
     [Theory]
     [MemberData(nameof(Grids))]
-    public void Bit_row_sweep_gives_the_cell_by_cell_quads_in_the_same_order(string grid, VoxelData data)
+    public void Reference_and_packed_sweeps_give_the_cell_by_cell_quads_in_the_same_order(string grid, VoxelData data)
     {
-        MeshGrid.CullVoxels(data, out var native, Allocator.Persistent, out int faces);
-        var blocks = native.ToArray();
-        native.Dispose();
+        var blocks = ReferenceMesher.Blocks(data);
         var size = data.Size;
 
-        var expected = new QuadList { quads = new() };
-        var mask = new TempBlock[GreedySweep.MaxMaskLength(size)];
+        var expected = new ReferenceMesher.QuadList { quads = new() };
+        var mask = new TempBlock[ReferenceSweep.MaxMaskLength(size)];
         for (int axis = 0; axis < 3; axis++) CellByCellSweep.Axis(blocks, size, axis, mask, ref expected);
 
-        var buffers = new SweepBuffers(size, Allocator.Persistent);
-        var wholeAxes = new QuadList { quads = new() };
-        for (int axis = 0; axis < 3; axis++) GreedySweep.Axis(blocks, size, axis, buffers.Scratch, ref wholeAxes);
+        var packed = PackedGrid.Pack(data);
+        var planes = new ulong[PackedSweep.PlaneWords(size)];
+        var wholeAxes = new DecodedQuads(packed);
+        for (int axis = 0; axis < 3; axis++) PackedSweep.Run(packed, axis, -1, size[axis] + 1, planes, ref wholeAxes);
 
-        var allAtOnce = new QuadList { quads = new() };
-        GreedySweep.AllAxes(blocks, size, buffers.Scratch, ref allAtOnce);
+        var allAtOnce = new DecodedQuads(packed);
+        PackedSweep.AllAxes(packed, planes, ref allAtOnce);
 
-        var runsOfThree = new QuadList { quads = new() };
+        var runsOfThree = new DecodedQuads(packed);
         for (int axis = 0; axis < 3; axis++)
             for (int slice = -1; slice < size[axis]; slice += 3)
-                GreedySweep.Run(blocks, size, axis, slice, Math.Min(3, size[axis] - slice), buffers.Scratch, ref runsOfThree);
+                PackedSweep.Run(packed, axis, slice, Math.Min(3, size[axis] - slice), planes, ref runsOfThree);
 
         Assert.True(expected.quads.Count > 0, grid);
-        Assert.True(expected.quads.Count <= faces, grid);
-        Assert.Equal(Describe(expected.quads), Describe(wholeAxes.quads));
-        Assert.Equal(Describe(expected.quads), Describe(allAtOnce.quads));
-        Assert.Equal(Describe(expected.quads), Describe(runsOfThree.quads));
+        Assert.True(expected.quads.Count <= packed.FaceCount(), grid);
+        Assert.Equal(Describe(expected.quads), Describe(ReferenceMesher.Quads(data)));
+        Assert.Equal(Describe(expected.quads), Describe(wholeAxes.Quads));
+        Assert.Equal(Describe(expected.quads), Describe(allAtOnce.Quads));
+        Assert.Equal(Describe(expected.quads), Describe(runsOfThree.Quads));
         Assert.All(mask, cell => Assert.Equal(0, cell.normal));
-        Assert.All(buffers.Scratch.mask.ToArray(), cell => Assert.Equal(0, cell.normal));
-        buffers.Dispose();
     }
 
     [Fact]
@@ -88,6 +78,6 @@ public class GreedySweepTests
         Assert.Equal("Color: " + red.color + ", Active: 1, Normal: 1", red.ToString());
     }
 
-    static List<string> Describe(List<MeshQuad> quads) =>
+    internal static List<string> Describe(IEnumerable<MeshQuad> quads) =>
         quads.Select(q => $"{q.bottomLeft} {q.topLeft} {q.topRight} {q.bottomRight} {q.mask.normal} {q.mask.color}").ToList();
 }

@@ -39,12 +39,12 @@ public class MeshBuilderLifecycleTests : MesherTestBase
     [InlineData(16385, false)]
     public void Sixteen_bit_meshes_end_at_65536_vertices(int quads, bool builds)
     {
-        var quad = new MeshQuad(default, default, default, default, new TempBlock(Red, 0, 1));
-        var all = Enumerable.Repeat(quad, quads).ToArray();
+        var buffers = new MeshBuffers();
+        buffers.Resize(4 * quads, 6 * quads);
         if (builds)
-            Assert.Equal(IndexFormat.UInt16, QuadMeshLayout.BuildMesh(all, use32BitInt: false).indexFormat);
+            Assert.Equal(IndexFormat.UInt16, FinishedMesh.Create(buffers, default, use32BitInt: false).indexFormat);
         else
-            Assert.Throws<InvalidOperationException>(() => QuadMeshLayout.BuildMesh(all, use32BitInt: false));
+            Assert.Throws<InvalidOperationException>(() => FinishedMesh.Create(buffers, default, use32BitInt: false));
     }
 
     [Theory]
@@ -85,19 +85,20 @@ public class MeshBuilderLifecycleTests : MesherTestBase
     }
 
     [Fact]
-    public void GetVoxelObject_frees_the_grid_copy_and_keeps_the_rest_until_Dispose()
+    public void GetVoxelObject_lets_go_of_the_grid_and_keeps_the_rest_until_Dispose()
     {
-        var grid = Sphere(5);
+        var grid = PackedGrid.Pack(Sphere(5));
         var builder = new MeshBuilder();
-        builder.StartMeshDrawing(grid, UsualMeshIndexes(grid), Allocator.TempJob, parallel: false);
+        builder.StartMeshDrawing(grid, Allocator.TempJob, parallel: false);
+        Assert.True(grid.Leased);
 
         builder.GetVoxelObject(false);
 
-        Assert.False(builder.greedyJob.blocks.IsCreated);
-        Assert.True(builder.greedyJob.quads.IsCreated);
+        Assert.False(grid.Leased);
+        Assert.True(builder.greedyJob.quadIndex.IsCreated);
         builder.Dispose();
-        Assert.False(builder.greedyJob.quads.IsCreated);
         Assert.False(builder.greedyJob.quadIndex.IsCreated);
+        Assert.False(grid.Leased);
     }
 
     [Fact]

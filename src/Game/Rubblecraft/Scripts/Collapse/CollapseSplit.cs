@@ -48,15 +48,15 @@ public static class CollapseSplit
     /// Cuts every piece but the kept one out of <paramref name="grid"/> (inactive black cells) and returns
     /// them in result order; pieces with no cell left are dropped.
     /// </summary>
-    public static List<CollapsePiece> DetachLoosePieces(int[] result, VoxelData grid)
+    public static List<CollapsePiece> DetachLoosePieces(int[] result, GridCells grid)
     {
-        var pieces = Pieces(result, grid);
+        var pieces = Pieces(result, grid.Data);
         int kept = KeptPiece(pieces);
         var loose = new List<CollapsePiece>();
         for (int i = 0; i < pieces.Count; i++)
         {
             if (i == kept || pieces[i].Count == 0) continue;
-            foreach (int cell in pieces[i].cells) grid.Blocks[cell] = Voxel.Empty;
+            foreach (int cell in pieces[i].cells) grid.Set(cell, Voxel.Empty);
             loose.Add(pieces[i]);
         }
         return loose;

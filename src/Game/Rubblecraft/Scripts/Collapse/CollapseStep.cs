@@ -14,7 +14,7 @@ public static class CollapseStep
         if (host.Collapse && host.NeedsCollapsing && !host.ActiveCollapsing && host.DestructionCount == 0)
         {
             host.NeedsCollapsing = false;
-            var grid = host.Grid;
+            var grid = host.Grid.Data;
             host.CurrentCollapse = new CollapseBuilder(grid.GetVoxels(), new Vector3(grid.Size.x, grid.Size.y, grid.Size.z));
             host.ActiveCollapsing = true;
         }
@@ -38,7 +38,7 @@ public static class CollapseStep
     {
         var grid = host.Grid;
         if (host.DebugCollapse)
-            Log.Info("Collapsing job finished, result/original length: " + result.Length + ", " + VoxelIndex.GetVoxelCount(grid));
+            Log.Info("Collapsing job finished, result/original length: " + result.Length + ", " + grid.SolidCount);
         if (!CollapseSplit.HasPieces(result)) return;
 
         foreach (var piece in CollapseSplit.DetachLoosePieces(result, grid))

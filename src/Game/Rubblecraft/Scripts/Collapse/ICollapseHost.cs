@@ -23,7 +23,7 @@ public interface ICollapseHost
     bool DebugCollapse { get; }
 
     /// <summary>The live grid and its size.</summary>
-    VoxelData Grid { get; }
+    GridCells Grid { get; }
 
     /// <summary>
     /// Turns a piece that was cut out of the grid into a falling chunk: the model's rigid body when the

@@ -103,7 +103,7 @@ public sealed class VoxelDestruction
             removed++;
             if (!_model.colorsVoxelList.Contains(lastColor)) _model.colorsVoxelList.Add(lastColor);
             if (active) FlyingCube.Create(_model, v, _normal);
-            _model.data.Blocks[v] = Voxel.Empty;
+            _model.cells!.Set(v, Voxel.Empty);
         }
         if (_model.delayRecalculation) yield return null;
         DestructionBurst.PlayColored(_model, _point, _normal, removed, budget, lastColor);
@@ -126,7 +126,7 @@ public sealed class VoxelDestruction
                 if (i > 0) v = _model.GetRandomNeighboar(v);
                 if (v == -1) break;
                 chunk.Add(ChunkVoxels.FromCell(_model.data, v));
-                _model.data.Blocks[v] = Voxel.Empty;
+                _model.cells!.Set(v, Voxel.Empty);
             }
 
             if (_model.delayRecalculation) yield return null;
@@ -189,15 +189,15 @@ public sealed class VoxelDestruction
         search.Dispose();
         if (_model.fragmentBuilder == search) _model.fragmentBuilder = null;
 
-        FragmentRemoval.RemoveFound(_model.data, slots, found, _point, Reach, _ => DestructionBurst.PlayPlain(_model, _point));
+        FragmentRemoval.RemoveFound(_model.cells!, slots, found, _point, Reach, _ => DestructionBurst.PlayPlain(_model, _point));
     }
 
-    bool IsSpent(int slot) => FragmentRemoval.IsSpent(_model.data, _model.fragmentsT![slot]);
+    bool IsSpent(int slot) => FragmentRemoval.IsSpent(_model.cells!, _model.fragmentsT![slot]);
 
     IEnumerator NearestFragments()
     {
         var slots = _model.fragmentsT;
-        if (slots is not null) FragmentRemoval.RemoveNearestHidden(_model.data, slots, _point, Reach, Budget);
+        if (slots is not null) FragmentRemoval.RemoveNearestHidden(_model.cells!, slots, _point, Reach, Budget);
         yield break;
     }
 

@@ -15,14 +15,19 @@ public static class VoxelGridSearch
     /// Index of the active cell nearest to <paramref name="p"/> (grid coordinates, the mesh object's local
     /// space), the lowest index among equal distances; -1 when none is nearer than the cap or the nearest
     /// lies beyond <paramref name="maxDistance"/>.
+    /// <para>
+    /// Cells are visited in index order, as a scan of every cell would, but only the solid ones, straight
+    /// from the grid's bit rows; a row that lies farther off than the best so far is passed over, and so is
+    /// the rest of a row once its cells only get farther.
+    /// </para>
     /// </summary>
-    public static int GetNearestVoxel(VoxelData grid, Vector3 p, float maxDistance)
+    public static int GetNearestVoxel(PackedGrid grid, Vector3 p, float maxDistance)
     {
         var size = grid.Size;
-        var blocks = grid.Blocks;
+        var rows = grid.Rows(2);
+        int words = grid.RowWords(2);
         float best = FARTHEST_SQUARED;
         int bestIndex = -1;
-        int i = 0;
         for (int z = 0; z < size.z; z++)
         {
             float dz = z - p.Z;
@@ -30,17 +35,24 @@ public static class VoxelGridSearch
             {
                 float dy = y - p.Y;
                 float dyz = dy * dy + dz * dz;
-                for (int x = 0; x < size.x; x++, i++)
+                if (!(dyz < best)) continue;
+                int row = y + size.y * z;
+                for (int w = 0; w < words; w++)
                 {
-                    if (!blocks[i].active) continue;
-                    float dx = x - p.X;
-                    float distance = dx * dx + dyz;
-                    if (distance < best)
+                    for (ulong bits = rows[row * words + w]; bits != 0; bits &= bits - 1)
                     {
-                        best = distance;
-                        bestIndex = i;
+                        int x = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                        float dx = x - p.X;
+                        float distance = dx * dx + dyz;
+                        if (distance < best)
+                        {
+                            best = distance;
+                            bestIndex = x + size.x * row;
+                        }
+                        else if (dx > 0) goto NextRow;
                     }
                 }
+                NextRow: ;
             }
         }
         if (bestIndex < 0 || MathF.Sqrt(best) > maxDistance) return -1;

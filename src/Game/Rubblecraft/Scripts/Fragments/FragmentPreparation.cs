@@ -31,7 +31,7 @@ public static class FragmentPreparation
     /// </summary>
     public static FragmentSet? PrecalculateFragments(IFragmentHost host, string voxPath, int modelIndex, float radiusMin, float radiusMax)
     {
-        var plan = FragmentCutPlan.Make(voxPath, modelIndex, host.Grid, radiusMin, radiusMax);
+        var plan = FragmentCutPlan.Make(voxPath, modelIndex, host.Grid.Data, radiusMin, radiusMax);
         return plan is null ? null : BuildFragments(host, plan);
     }
 
@@ -46,7 +46,7 @@ public static class FragmentPreparation
             var cells = plan.Slots[i];
             if (cells is null || cells.Length == 0) continue;
             if (host.DebugFragments) Paint(grid, cells);
-            var voxels = ChunkVoxels.FromCells(grid, cells);
+            var voxels = ChunkVoxels.FromCells(grid.Data, cells);
             var position = plan.FromFile ? PlaceByLastModelChild(host.ModelTransform, voxels) : PlaceByFirstChild(host.ModelTransform, voxels);
             slots[i] = FinishFragment(host, holder, i, position, voxels, cells, plan.FromFile);
         }
@@ -80,10 +80,10 @@ public static class FragmentPreparation
         return fragmentObject.transform;
     }
 
-    static void Paint(VoxelData grid, int[] cells)
+    static void Paint(GridCells grid, int[] cells)
     {
         var color = new Color(Rand.value, Rand.value, Rand.value, 1f);
-        foreach (int cell in cells) grid.Blocks[cell].color = color;
+        foreach (int cell in cells) grid.Paint(cell, color);
     }
 
     // Fragments from a file: the last direct child named like a mesh object places them.

@@ -16,7 +16,7 @@ public static class FragmentRemoval
     /// calling <paramref name="onRemoved"/> after each (the model plays a burst there). Returns how many
     /// fragments were taken.
     /// </summary>
-    public static int RemoveFound(VoxelData grid, Transform?[] fragmentsT, int[] found, Vector3 hitPoint, float maxDistance,
+    public static int RemoveFound(GridCells grid, Transform?[] fragmentsT, int[] found, Vector3 hitPoint, float maxDistance,
         Action<VoxelFragment>? onRemoved = null)
     {
         int taken = 0;
@@ -39,7 +39,7 @@ public static class FragmentRemoval
     /// <paramref name="budget"/> voxels are taken; each taken fragment loses its cells, is shown and leaves
     /// its holder to fall with its own body. Returns the voxels taken.
     /// </summary>
-    public static int RemoveNearestHidden(VoxelData grid, Transform?[] fragmentsT, Vector3 hitPoint, float maxDistance, int budget,
+    public static int RemoveNearestHidden(GridCells grid, Transform?[] fragmentsT, Vector3 hitPoint, float maxDistance, int budget,
         Action<VoxelFragment>? onRemoved = null)
     {
         int removed = 0;
@@ -64,18 +64,18 @@ public static class FragmentRemoval
     /// A fragment whose cells an earlier hit already cleared: searching it again would spend the hit on
     /// nothing, and hits on the same spot would never reach the fragments still standing behind it.
     /// </summary>
-    public static bool IsSpent(VoxelData grid, Transform? slot)
+    public static bool IsSpent(GridCells grid, Transform? slot)
     {
         if (!TryGetFragment(slot, out var fragment)) return false;
         foreach (int cell in fragment.fragment)
-            if ((uint)cell < (uint)grid.Blocks.Length && grid.Blocks[cell].active) return false;
+            if (grid.IsSolid(cell)) return false;
         return true;
     }
 
-    public static void ClearCells(VoxelData grid, int[] cells)
+    public static void ClearCells(GridCells grid, int[] cells)
     {
         foreach (int cell in cells)
-            if ((uint)cell < (uint)grid.Blocks.Length) grid.Blocks[cell].active = false;
+            if ((uint)cell < (uint)grid.Data.Blocks.Length) grid.Deactivate(cell);
     }
 
     static int NearestHidden(Transform?[] fragmentsT, Vector3 hitPoint, out float best)

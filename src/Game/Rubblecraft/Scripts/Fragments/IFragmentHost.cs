@@ -15,7 +15,7 @@ public interface IFragmentHost
     Transform MeshObject { get; }
 
     /// <summary>The model's live grid. With <see cref="DebugFragments"/> its cells take their fragment's colour.</summary>
-    VoxelData Grid { get; }
+    GridCells Grid { get; }
 
     /// <summary>Paint each fragment in a random colour, in the model's grid and in the fragment meshes.</summary>
     bool DebugFragments { get; }

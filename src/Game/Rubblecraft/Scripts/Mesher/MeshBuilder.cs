@@ -2,54 +2,62 @@ using Engine;
 
 namespace Rubblecraft;
 
-/// <summary>Builds a model's mesh in a job with one work item per axis, then assembles it on the caller's thread.</summary>
+/// <summary>Builds a model's mesh in a job with one work item per axis; the job also writes the finished mesh.</summary>
 public sealed class MeshBuilder : IDisposable
 {
     public VoxelRenderJob greedyJob;
     public JobHandle handle;
 
     /// <summary>
-    /// Copies the grid and schedules the job; returns at once. The quad buffer holds one slot per face of
-    /// the grid, the most quads it can produce, so <paramref name="meshIndexes"/> no longer sizes it.
-    /// With <paramref name="parallel"/> the three axes run at once; otherwise in order on one worker.
+    /// Packs the grid (the job meshes that snapshot) and schedules the job; returns at once. The buffers grow
+    /// as the quads need, so <paramref name="meshIndexes"/> no longer sizes them. With
+    /// <paramref name="parallel"/> the three axes run at once and so does the writing of their quads;
+    /// otherwise everything runs in order on one worker.
     /// </summary>
-    public void StartMeshDrawing(VoxelData chunk, Int4 meshIndexes, Allocator allocator, bool parallel)
+    public void StartMeshDrawing(VoxelData chunk, Int4 meshIndexes, Allocator allocator, bool parallel) =>
+        Start(new GreedyBuild(CullVoxels(chunk), VoxelRenderJob.AXES, leased: false, cookTriangles: false), allocator, parallel);
+
+    /// <summary>As the other form, over a model's own packed grid, which the job leases instead of copying.</summary>
+    public void StartMeshDrawing(PackedGrid grid, Allocator allocator, bool parallel, bool cookTriangles = false) =>
+        Start(new GreedyBuild(grid, VoxelRenderJob.AXES, leased: true, cookTriangles), allocator, parallel);
+
+    void Start(GreedyBuild build, Allocator allocator, bool parallel)
     {
-        MeshGrid.CullVoxels(chunk, out var blocks, allocator, out int faces);
-        greedyJob = new VoxelRenderJob
+        greedyJob = new VoxelRenderJob { build = build, quadIndex = new NativeArray<int>(1, allocator), chunkSize = build.grid.Size };
+        if (!parallel)
         {
-            quads = new NativeArray<MeshQuad>(faces, allocator),
-            quadIndex = new NativeArray<int>(1, allocator),
-            blocks = blocks,
-            chunkSize = chunk.Size,
-        };
-        handle = parallel ? greedyJob.ScheduleParallel(3, 1) : greedyJob.Schedule(3);
+            handle = greedyJob.Schedule();
+            return;
+        }
+        var swept = greedyJob.ScheduleParallel(VoxelRenderJob.AXES, 1);
+        handle = new QuadAssemblyJob { build = build }.ScheduleParallel(VoxelRenderJob.AXES, 1, swept);
     }
+
+    static PackedGrid CullVoxels(VoxelData chunk) => PackedGrid.Pack(chunk);
 
     public bool IsCompleted() => handle.IsCompleted;
 
-    /// <summary>Waits for the job and returns how many quads it wrote, so a caller can pick the index format.</summary>
+    /// <summary>Waits for the job and returns how many quads it found, so a caller can pick the index format.</summary>
     public int QuadCount()
     {
         handle.Complete();
-        return greedyJob.quadIndex[0];
+        return greedyJob.build?.QuadCount ?? 0;
     }
 
-    /// <summary>Waits for the job, frees the grid copy and returns the mesh, or null when building failed.</summary>
+    /// <summary>Waits for the job, ends its hold on the grid and returns the mesh, or null when building failed.</summary>
     public Mesh? GetVoxelObject(bool use32BitInt)
     {
         handle.Complete();
-        greedyJob.blocks.Dispose();
+        greedyJob.build?.ReleaseGrid();
         return BuildMesh(use32BitInt);
     }
 
-    Mesh? BuildMesh(bool use32BitInt) => QuadBuffer.BuildMesh(greedyJob.quads, greedyJob.quadIndex, use32BitInt);
+    Mesh? BuildMesh(bool use32BitInt) => greedyJob.build?.TakeMesh(use32BitInt);
 
     public void Dispose()
     {
         handle.Complete();
-        greedyJob.blocks.Dispose();
-        greedyJob.quads.Dispose();
+        greedyJob.build?.Release();
         greedyJob.quadIndex.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Rubblecraft;
 
-/// <summary>Builds a model's mesh in a job with one work item per slice.</summary>
+/// <summary>Builds a model's mesh in a job with one work item per slice; the job also writes the finished mesh.</summary>
 public sealed class MeshBuilderParallel : IDisposable
 {
     const int BATCH_SIZE = 64;
@@ -11,24 +11,37 @@ public sealed class MeshBuilderParallel : IDisposable
     public JobHandle handle;
 
     /// <summary>
-    /// Copies the grid and schedules the job; returns at once. With <paramref name="parallel"/> the slices
-    /// spread over the workers in batches of at most 64 (see <see cref="BatchSize"/>); otherwise they run
-    /// in order on one worker. The quad
-    /// buffer is sized as in <see cref="MeshBuilder.StartMeshDrawing"/>.
+    /// Packs the grid (the job meshes that snapshot) and schedules the job; returns at once. With
+    /// <paramref name="parallel"/> the slices spread over the workers in batches of at most 64 (see
+    /// <see cref="BatchSize"/>) and the batches' quads are written at once too; otherwise everything runs in
+    /// order on one worker.
     /// </summary>
-    public void StartMeshDrawing(VoxelData chunk, Int4 meshIndexes, Allocator allocator, bool parallel)
+    public void StartMeshDrawing(VoxelData chunk, Int4 meshIndexes, Allocator allocator, bool parallel) =>
+        Start(PackedGrid.Pack(chunk), allocator, leased: false, cookTriangles: false, parallel);
+
+    /// <summary>As the other form, over a model's own packed grid, which the job leases instead of copying.</summary>
+    public void StartMeshDrawing(PackedGrid grid, Allocator allocator, bool parallel, bool cookTriangles = false) =>
+        Start(grid, allocator, leased: true, cookTriangles, parallel);
+
+    void Start(PackedGrid grid, Allocator allocator, bool leased, bool cookTriangles, bool parallel)
     {
-        MeshGrid.CullVoxels(chunk, out var blocks, allocator, out int faces);
+        int items = VoxelRenderJobParallel.ItemCount(grid.Size);
+        int batch = parallel ? BatchSize(items) : items;
+        int batches = (items + batch - 1) / batch;
         greedyJob = new VoxelRenderJobParallel
         {
-            quads = new NativeArray<MeshQuad>(faces, allocator),
+            build = new GreedyBuild(grid, batches, leased, cookTriangles),
             quadIndex = new NativeArray<int>(1, allocator),
-            blocks = blocks,
-            chunkSize = chunk.Size,
+            chunkSize = grid.Size,
+            batchSize = batch,
         };
-        int items = VoxelRenderJobParallel.ItemCount(chunk.Size);
-        // One batch of every item is the in-order run on one worker; the batch form shares a scratch mask.
-        handle = greedyJob.ScheduleBatch(items, parallel ? BatchSize(items) : items);
+        if (!parallel)
+        {
+            handle = greedyJob.Schedule();
+            return;
+        }
+        var swept = greedyJob.ScheduleBatch(items, batch);
+        handle = new QuadAssemblyJob { build = greedyJob.build }.ScheduleParallel(batches, 1, swept);
     }
 
     public bool IsCompleted() => handle.IsCompleted;
@@ -37,23 +50,22 @@ public sealed class MeshBuilderParallel : IDisposable
     /// At most 64 slices per batch, and fewer when that would leave workers idle: a 62^3 grid has only
     /// 189 slices, which batches of 64 would give to three workers.
     /// </summary>
-    public static int BatchSize(int items) => Math.Clamp((items + Jobs.WorkerCount - 1) / Jobs.WorkerCount, 1, BATCH_SIZE);
+    public static int BatchSize(int items) => Math.Clamp((items + Jobs.WorkerLimit - 1) / Jobs.WorkerLimit, 1, BATCH_SIZE);
 
     /// <inheritdoc cref="MeshBuilder.GetVoxelObject"/>
     public Mesh? GetVoxelObject(bool use32BitInt)
     {
         handle.Complete();
-        greedyJob.blocks.Dispose();
+        greedyJob.build?.ReleaseGrid();
         return BuildMesh(use32BitInt);
     }
 
-    Mesh? BuildMesh(bool use32BitInt) => QuadBuffer.BuildMesh(greedyJob.quads, greedyJob.quadIndex, use32BitInt);
+    Mesh? BuildMesh(bool use32BitInt) => greedyJob.build?.TakeMesh(use32BitInt);
 
     public void Dispose()
     {
         handle.Complete();
-        greedyJob.blocks.Dispose();
-        greedyJob.quads.Dispose();
+        greedyJob.build?.Release();
         greedyJob.quadIndex.Dispose();
         GC.SuppressFinalize(this);
     }

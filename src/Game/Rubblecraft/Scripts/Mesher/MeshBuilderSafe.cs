@@ -1,5 +1,3 @@
-using System.Buffers;
-using System.Numerics;
 using Engine;
 
 namespace Rubblecraft;
@@ -9,29 +7,28 @@ public sealed class MeshBuilderSafe : IDisposable
 {
     public VoxelRenderJobSafe greedyJob;
     public JobHandle handle;
-    readonly PreparedMesh _prepared = new();
+    PackedGrid? _leased;
+    bool _disposed;
 
     /// <summary>
-    /// Copies the grid and schedules the job on one worker; returns at once. The job turns the copy into
-    /// blocks itself and makes the mesh's arrays at its end (with <paramref name="cookTriangles"/> also the
-    /// triangles a concave mesh collider needs), so taking the mesh costs the main thread little.
+    /// Packs the grid (the job meshes that snapshot) and schedules the job on one worker; returns at once.
+    /// The job writes the finished lists, normals and bounds (with <paramref name="cookTriangles"/> also the
+    /// triangles a concave mesh collider needs), so taking the mesh costs the main thread next to nothing.
     /// </summary>
-    public void StartMeshDrawing(VoxelData chunk, Allocator allocator, bool cookTriangles = false)
+    public void StartMeshDrawing(VoxelData chunk, Allocator allocator, bool cookTriangles = false) =>
+        Start(PackedGrid.Pack(chunk), cookTriangles);
+
+    /// <summary>As the other form, over a model's own packed grid, which the job leases instead of copying.</summary>
+    public void StartMeshDrawing(PackedGrid grid, Allocator allocator, bool cookTriangles)
     {
-        _prepared.cookTriangles = cookTriangles;
-        greedyJob = new VoxelRenderJobSafe
-        {
-            vertices = new NativeList<Vector3>(allocator),
-            triangles = new NativeList<int>(allocator),
-            uvs = new NativeList<Vector2>(allocator),
-            colors = new NativeList<Color>(allocator),
-            pooledCells = ArrayPool<Voxel>.Shared.Rent(chunk.Blocks.Length),
-            pooledBlocks = ArrayPool<TempBlock>.Shared.Rent(chunk.Blocks.Length),
-            cellCount = chunk.Blocks.Length,
-            modelSize = chunk.Size,
-        };
-        chunk.Blocks.AsSpan().CopyTo(greedyJob.pooledCells);
-        greedyJob.prepared = _prepared;
+        grid.Lease();
+        _leased = grid;
+        Start(grid, cookTriangles);
+    }
+
+    void Start(PackedGrid grid, bool cookTriangles)
+    {
+        greedyJob = new VoxelRenderJobSafe { grid = grid, modelSize = grid.Size, result = new SafeMeshResult { cookTriangles = cookTriangles } };
         handle = greedyJob.Schedule();
     }
 
@@ -40,6 +37,11 @@ public sealed class MeshBuilderSafe : IDisposable
     /// <inheritdoc cref="MeshBuilder.GetVoxelObject"/>
     public Mesh? GetVoxelObject(bool use32BitInt)
     {
+        if (_disposed)
+        {
+            MeshBuildFailure.Log(new ObjectDisposedException(nameof(MeshBuilderSafe), "The builder was disposed before its mesh was taken."));
+            return null;
+        }
         handle.Complete();
         ReturnGrid();
         return BuildMesh(use32BitInt);
@@ -47,14 +49,14 @@ public sealed class MeshBuilderSafe : IDisposable
 
     Mesh? BuildMesh(bool use32BitInt)
     {
+        var result = greedyJob.result;
         try
         {
-            var p = _prepared;
-            if (!p.done)
-                return QuadMeshLayout.CreateMesh(greedyJob.vertices.ToArray(), greedyJob.triangles.ToArray(),
-                    greedyJob.colors.ToArray(), greedyJob.uvs.ToArray(), use32BitInt);
-            var mesh = QuadMeshLayout.CreateMesh(p.vertices, p.triangles, p.colors, p.uvs, p.normals, p.bounds, use32BitInt);
-            p.cooked?.AttachTo(mesh);
+            if (result is not { done: true, buffers: { } buffers })
+                throw new InvalidOperationException("The meshing job ended before its mesh was written.");
+            var mesh = FinishedMesh.Create(buffers, result.bounds, use32BitInt);
+            result.buffers = null;
+            result.cooked?.AttachTo(mesh);
             return mesh;
         }
         catch (Exception e)
@@ -67,28 +69,25 @@ public sealed class MeshBuilderSafe : IDisposable
 
     public void Dispose()
     {
+        _disposed = true;
         handle.Complete();
         ReturnGrid();
         DisposeLists();
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>The grid copy goes back to the pools once the job is done with it; repeated calls do nothing.</summary>
+    /// <summary>Ends the lease on a model's grid once the job is done with it; repeated calls do nothing.</summary>
     void ReturnGrid()
     {
-        if (greedyJob.pooledCells is { } cells) ArrayPool<Voxel>.Shared.Return(cells);
-        if (greedyJob.pooledBlocks is { } blocks) ArrayPool<TempBlock>.Shared.Return(blocks);
-        greedyJob.pooledCells = null;
-        greedyJob.pooledBlocks = null;
-        greedyJob.blocks.Dispose();
+        _leased?.EndLease();
+        _leased = null;
     }
 
     void DisposeLists()
     {
-        greedyJob.vertices.Dispose();
-        greedyJob.triangles.Dispose();
-        greedyJob.uvs.Dispose();
-        greedyJob.colors.Dispose();
+        if (greedyJob.result is not { } result) return;
+        result.buffers?.Release();
+        result.buffers = null;
     }
 
     ~MeshBuilderSafe() => Dispose();

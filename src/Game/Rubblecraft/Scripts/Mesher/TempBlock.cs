@@ -24,11 +24,13 @@ public struct TempBlock : IEquatable<TempBlock>
     }
 
     /// <summary>Same normal and nearly the same colour; activity takes no part.</summary>
-    public readonly bool Equals(TempBlock other)
+    public readonly bool Equals(TempBlock other) => normal == other.normal && ColorsMerge(color, other.color);
+
+    /// <summary>The colour half of <see cref="Equals(TempBlock)"/>: the squared distance is below the tolerance.</summary>
+    public static bool ColorsMerge(in Color first, in Color second)
     {
-        if (normal != other.normal) return false;
-        float dr = color.r - other.color.r, dg = color.g - other.color.g;
-        float db = color.b - other.color.b, da = color.a - other.color.a;
+        float dr = first.r - second.r, dg = first.g - second.g;
+        float db = first.b - second.b, da = first.a - second.a;
         return dr * dr + dg * dg + db * db + da * da < COLOR_TOLERANCE_SQUARED;
     }
 

@@ -1,28 +1,40 @@
-using System.Numerics;
 using Engine;
 
 namespace Rubblecraft;
 
-/// <summary>Greedy meshing with one work item per axis; quads go to shared slots through an atomic counter.</summary>
-public struct VoxelRenderJob : IJobFor, IQuadSink
+/// <summary>
+/// Greedy meshing with one work item per axis. Run as one job it sweeps the three axes in order and writes
+/// the mesh; spread over the workers, item i sweeps axis i and <see cref="QuadAssemblyJob"/> writes.
+/// </summary>
+public struct VoxelRenderJob : IJob, IJobFor
 {
-    public NativeArray<MeshQuad> quads;
+    public const int AXES = 3;
+
+    public GreedyBuild build;
+
+    /// <summary>Quads found so far, counted by every item as it finishes.</summary>
     public NativeArray<int> quadIndex;
-    public NativeArray<TempBlock> blocks;
+
     public Int3 chunkSize;
 
     /// <summary>Item i meshes axis i, all its slices in order.</summary>
     public void Execute(int index)
     {
-        var scratch = new SweepBuffers(chunkSize, Allocator.Temp);
-        var writer = new QuadRunWriter(quads, quadIndex, Allocator.Temp);
-        GreedySweep.Axis(blocks.AsSpan(), chunkSize, index, scratch.Scratch, ref writer);
-        writer.Flush();
+        build.Sweep(index, index, -1, chunkSize[index] + 1);
+        Interlocked.Add(ref quadIndex.ElementRef(0), build.runs[index].Count);
     }
 
-    public readonly TempBlock GetBlock(Int3 position) => blocks[position.x + chunkSize.x * (position.y + chunkSize.y * position.z)];
+    public void Execute()
+    {
+        for (int axis = 0; axis < AXES; axis++) Execute(axis);
+        build.AssembleAll();
+    }
+}
 
-    /// <summary>Emits one quad into the next slot. The sweeps collect theirs in a <see cref="QuadRunWriter"/> instead.</summary>
-    public readonly void AddToMesh(Vector3 bottomLeft, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight, TempBlock mask) =>
-        QuadSlots.Store(quads, quadIndex, new MeshQuad(bottomLeft, topLeft, topRight, bottomRight, mask));
+/// <summary>Writes the quads of one segment of a build into the finished mesh.</summary>
+public struct QuadAssemblyJob : IJobFor
+{
+    public GreedyBuild build;
+
+    public void Execute(int index) => build.Assemble(index);
 }

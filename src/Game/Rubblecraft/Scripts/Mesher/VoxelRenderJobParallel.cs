@@ -1,15 +1,23 @@
-using System.Numerics;
 using Engine;
 
 namespace Rubblecraft;
 
-/// <summary>Greedy meshing with one work item per slice of every axis.</summary>
-public struct VoxelRenderJobParallel : IJobFor, IJobForBatch, IQuadSink
+/// <summary>
+/// Greedy meshing with one work item per slice of every axis. Spread over the workers, each batch of
+/// items sweeps its slices into a segment of its own and <see cref="QuadAssemblyJob"/> writes them; run as
+/// one job it does all the slices in order and writes the mesh itself.
+/// </summary>
+public struct VoxelRenderJobParallel : IJob, IJobFor, IJobForBatch
 {
-    public NativeArray<MeshQuad> quads;
+    public GreedyBuild build;
+
+    /// <summary>Quads found so far, counted by every batch as it finishes.</summary>
     public NativeArray<int> quadIndex;
-    public NativeArray<TempBlock> blocks;
+
     public Int3 chunkSize;
+
+    /// <summary>Items per batch; batch k is segment k of the build.</summary>
+    public int batchSize;
 
     /// <summary>X + 1 slices of axis 0, then Y + 1 of axis 1, then Z + 1 of axis 2.</summary>
     public static int ItemCount(Int3 size) => size.x + size.y + size.z + 3;
@@ -21,44 +29,27 @@ public struct VoxelRenderJobParallel : IJobFor, IJobForBatch, IQuadSink
         return (2, index - size.x - size.y - 3);
     }
 
-    public void Execute(int index)
-    {
-        var (axis, slice) = ItemToSlice(index, chunkSize);
-        var scratch = new SweepBuffers(chunkSize, Allocator.Temp);
-        var writer = new QuadRunWriter(quads, quadIndex, Allocator.Temp);
-        GreedySweep.Run(blocks.AsSpan(), chunkSize, axis, slice, 1, scratch.Scratch, ref writer);
-        writer.Flush();
-    }
+    /// <summary>One slice, into the segment of the batch it belongs to.</summary>
+    public void Execute(int index) => Execute(index, 1);
 
-    /// <summary>
-    /// A run of items in order. Consecutive slices of one axis are meshed together, sharing one scratch
-    /// mask and reading each cell layer once.
-    /// </summary>
+    /// <summary>A run of items in order; consecutive slices of one axis are swept together.</summary>
     public void Execute(int startIndex, int count)
     {
-        int end = startIndex + count;
-        var scratch = new SweepBuffers(chunkSize, Allocator.Temp);
-        var writer = new QuadRunWriter(quads, quadIndex, Allocator.Temp);
-        for (int index = startIndex; index < end;)
+        int segment = startIndex / batchSize;
+        int before = build.runs[segment].Count;
+        for (int index = startIndex, end = startIndex + count; index < end;)
         {
-            var (axis, slice, slices) = RunAt(index, end);
-            GreedySweep.Run(blocks.AsSpan(), chunkSize, axis, slice, slices, scratch.Scratch, ref writer);
+            var (axis, slice) = ItemToSlice(index, chunkSize);
+            int slices = Math.Min(chunkSize[axis] - slice, end - index);
+            build.Sweep(segment, axis, slice, slices);
             index += slices;
         }
-        writer.Flush();
+        Interlocked.Add(ref quadIndex.ElementRef(0), build.runs[segment].Count - before);
     }
 
-    public readonly TempBlock GetBlock(Int3 position) => blocks[position.x + chunkSize.x * (position.y + chunkSize.y * position.z)];
-
-    /// <summary>Emits one quad into the next slot. The sweeps collect theirs in a <see cref="QuadRunWriter"/> instead.</summary>
-    public readonly void AddToMesh(Vector3 bottomLeft, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight, TempBlock mask) =>
-        QuadSlots.Store(quads, quadIndex, new MeshQuad(bottomLeft, topLeft, topRight, bottomRight, mask));
-
-    // The slices from item `index` up to `end` or the end of that item's axis, whichever comes first.
-    readonly (int Axis, int Slice, int Slices) RunAt(int index, int end)
+    public void Execute()
     {
-        var (axis, slice) = ItemToSlice(index, chunkSize);
-        int slicesLeftOnAxis = chunkSize[axis] - slice;
-        return (axis, slice, Math.Min(slicesLeftOnAxis, end - index));
+        Execute(0, ItemCount(chunkSize));
+        build.AssembleAll();
     }
 }

@@ -1,64 +1,55 @@
-using System.Numerics;
 using Engine;
 
 namespace Rubblecraft;
 
-/// <summary>Greedy meshing in one job that writes the vertex lists itself.</summary>
-public struct VoxelRenderJobSafe : IJob, IQuadSink
+/// <summary>
+/// Greedy meshing in one job that writes the vertex lists itself: positions, indices, colours and uvs, with
+/// the normals of each quad's face, reserved up front from the grid's face count so they never grow.
+/// </summary>
+public struct VoxelRenderJobSafe : IJob, IQuadCodeSink
 {
-    public NativeList<Vector3> vertices;
-    public NativeList<int> triangles;
-    public NativeList<Vector2> uvs;
-    public NativeList<Color> colors;
-    public NativeArray<TempBlock> blocks;
+    public PackedGrid grid;
     public Int3 modelSize;
 
-    /// <summary>
-    /// Pooled buffers of <see cref="cellCount"/> used elements that stand in for <see cref="blocks"/>: the grid's
-    /// cells as copied at the start, which the job turns into blocks first. Rebuilds come often; reusing
-    /// their two big buffers spares the main thread allocating them each time.
-    /// </summary>
-    public Voxel[]? pooledCells;
-    public TempBlock[]? pooledBlocks;
-    public int cellCount;
+    /// <summary>The lists and what the job worked out besides; read on the main thread once it is done.</summary>
+    public SafeMeshResult result;
 
-    /// <summary>When set, the job also makes the mesh's arrays, normals and bounds into it at its end.</summary>
-    public PreparedMesh? prepared;
-
-    readonly Span<TempBlock> Blocks => pooledBlocks is not null ? pooledBlocks.AsSpan(0, cellCount) : blocks.AsSpan();
+    QuadMeshWriter _writer;
 
     public void Execute()
     {
-        var grid = Blocks;
-        if (pooledCells is not null) MeshGrid.Cull(pooledCells.AsSpan(0, cellCount), grid);
-        var scratch = new SweepBuffers(modelSize, Allocator.Temp);
-        GreedySweep.AllAxes(grid, modelSize, scratch.Scratch, ref this);
-        prepared?.Fill(vertices, triangles, colors, uvs);
+        if (!new QuadCode(modelSize).Fits) return;
+        long faces = grid.FaceCount();
+        var lists = MeshBufferPool.Shared.Rent(FinishedMesh.CheckedVertices(faces), (int)(6 * faces));
+        lists.Resize(0, 0);
+        result.buffers = lists;
+        _writer = new QuadMeshWriter(grid);
+        var planes = new ulong[Math.Max(1, PackedSweep.PlaneWords(modelSize))];
+        PackedSweep.AllAxes(grid, planes, ref this);
+        result.bounds = QuadMeshWriter.BoundsOf(grid);
+        if (result.cookTriangles) result.cooked = CookedTriangles.Cook(lists);
+        result.done = true;
     }
 
-    public readonly TempBlock GetBlock(Int3 position) => Blocks[position.x + modelSize.x * (position.y + modelSize.y * position.z)];
-
-    public readonly void AddToMesh(Vector3 bottomLeft, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight, TempBlock mask)
+    /// <summary>Appends one quad found by the sweep.</summary>
+    public void Add(ulong quad)
     {
-        int k = vertices.Length;
-        int n = mask.normal;
-        triangles.Add(k);
-        triangles.Add(k + 2 - n);
-        triangles.Add(k + 2 + n);
-        triangles.Add(k + 3);
-        triangles.Add(k + 1 + n);
-        triangles.Add(k + 1 - n);
-
-        vertices.Add(bottomLeft);
-        vertices.Add(bottomRight);
-        vertices.Add(topLeft);
-        vertices.Add(topRight);
-
-        for (int i = 0; i < 4; i++) colors.Add(mask.color);
-
-        uvs.Add(QuadMeshLayout.UV_BOTTOM_LEFT);
-        uvs.Add(QuadMeshLayout.UV_BOTTOM_RIGHT);
-        uvs.Add(QuadMeshLayout.UV_TOP_LEFT);
-        uvs.Add(QuadMeshLayout.UV_TOP_RIGHT);
+        var lists = result.buffers!;
+        int q = lists.vertexCount / 4;
+        lists.vertexCount += 4;
+        lists.indexCount += 6;
+        _writer.Write(quad, q, lists);
     }
+}
+
+/// <summary>What the safe job hands back: its lists (pooled mesh buffers), their bounds and cooked triangles.</summary>
+public sealed class SafeMeshResult
+{
+    public MeshBuffers? buffers;
+    public Bounds bounds;
+    public bool cookTriangles;
+    public CookedTriangles? cooked;
+
+    /// <summary>Set once the job ran to the end.</summary>
+    public bool done;
 }

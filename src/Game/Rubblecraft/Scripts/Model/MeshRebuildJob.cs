@@ -25,10 +25,11 @@ public sealed class MeshRebuildJob
     public bool IsReleased { get; private set; }
 
     /// <summary>
-    /// Copies the grid and schedules the builder of <paramref name="kind"/>; returns at once. The single-job
-    /// builder also cooks the mesh's collision triangles when <paramref name="cookTriangles"/> asks for it.
+    /// Schedules the builder of <paramref name="kind"/> over the model's packed grid, which it leases until it
+    /// is released; returns at once. With <paramref name="cookTriangles"/> the job also cooks the mesh's
+    /// collision triangles.
     /// </summary>
-    public static MeshRebuildJob Start(GenerationType kind, VoxelData grid, Int4 arrayLength, Allocator allocator, bool scheduleParallel,
+    public static MeshRebuildJob Start(GenerationType kind, PackedGrid grid, Allocator allocator, bool scheduleParallel,
         bool cookTriangles = false)
     {
         switch (kind)
@@ -36,13 +37,13 @@ public sealed class MeshRebuildJob
             case GenerationType.Normal:
             {
                 var builder = new MeshBuilder();
-                builder.StartMeshDrawing(grid, arrayLength, allocator, scheduleParallel);
+                builder.StartMeshDrawing(grid, allocator, scheduleParallel, cookTriangles);
                 return new MeshRebuildJob(kind, builder, null, null);
             }
             case GenerationType.Fast:
             {
                 var builder = new MeshBuilderParallel();
-                builder.StartMeshDrawing(grid, arrayLength, allocator, scheduleParallel);
+                builder.StartMeshDrawing(grid, allocator, scheduleParallel, cookTriangles);
                 return new MeshRebuildJob(kind, null, null, builder);
             }
             default:

@@ -1,21 +1,27 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Rubblecraft;
+using Rubblecraft;
+
+namespace Game.Tests.Voxels;
 
 /// <summary>
+/// The bit-row sweep the game used before its grids were packed, kept as the yardstick the packed sweep
+/// must match quad for quad and in order.
+/// <para>
 /// Greedy meshing of the slices of one axis d, with u = d + 1 and v = d + 2 (mod 3). Slice s is the plane
 /// between cell layers s and s + 1, for s = −1 … size[d] − 1. For each slice a face mask is filled (row b
 /// over v outer, cell a over u inner); then the mask is scanned in the same order and every face cell
 /// not yet covered starts a rectangle, grown as wide as possible and then as tall as possible, each cell
 /// compared with that first cell.
+/// </para>
 /// <para>
 /// Faces are found on bits: one pass over the grid records the solid cells as bit rows along x, and a
 /// slice's faces come from those rows by XOR. Only face cells touch the grid's colours, so empty and solid
 /// stretches cost next to nothing. The quads and their order are exactly those of a cell-by-cell sweep.
 /// </para>
 /// </summary>
-public static class GreedySweep
+public static class ReferenceSweep
 {
     /// <summary>Mask cells one slice of <paramref name="axis"/> needs: size[u] · size[v].</summary>
     public static int MaskLength(Int3 size, int axis) => size[(axis + 1) % 3] * size[(axis + 2) % 3];
@@ -39,12 +45,12 @@ public static class GreedySweep
 
     /// <summary>Every slice of one axis, −1 … size[d] − 1, in order.</summary>
     public static void Axis<TSink>(ReadOnlySpan<TempBlock> blocks, Int3 size, int axis,
-        in SweepScratch scratch, ref TSink sink)
+        in ReferenceScratch scratch, ref TSink sink)
         where TSink : struct, IQuadSink =>
         Run(blocks, size, axis, -1, size[axis] + 1, scratch, ref sink);
 
     /// <summary>All three axes in order, after a single pass over the grid.</summary>
-    public static void AllAxes<TSink>(ReadOnlySpan<TempBlock> blocks, Int3 size, in SweepScratch scratch, ref TSink sink)
+    public static void AllAxes<TSink>(ReadOnlySpan<TempBlock> blocks, Int3 size, in ReferenceScratch scratch, ref TSink sink)
         where TSink : struct, IQuadSink
     {
         if (MaxMaskLength(size) == 0) return;
@@ -61,7 +67,7 @@ public static class GreedySweep
     /// "no face" on entry and is left so; its bit buffers may hold anything.
     /// </summary>
     public static void Run<TSink>(ReadOnlySpan<TempBlock> blocks, Int3 size, int axis, int firstSlice, int sliceCount,
-        in SweepScratch scratch, ref TSink sink)
+        in ReferenceScratch scratch, ref TSink sink)
         where TSink : struct, IQuadSink
     {
         if (sliceCount <= 0 || MaskLength(size, axis) == 0) return;
@@ -80,7 +86,7 @@ public static class GreedySweep
     }
 
     static void Slice<TSink>(ReadOnlySpan<TempBlock> blocks, Int3 size, int axis, int slice, int firstGatheredSlice,
-        in SweepScratch scratch, ref TSink sink)
+        in ReferenceScratch scratch, ref TSink sink)
         where TSink : struct, IQuadSink
     {
         int sizeU = size[(axis + 1) % 3], sizeV = size[(axis + 2) % 3];
@@ -310,22 +316,22 @@ public static class GreedySweep
     };
 }
 
-/// <summary>The scratch buffers of a sweep; <see cref="SweepBuffers"/> allocates them for a grid size.</summary>
-public readonly ref struct SweepScratch
+/// <summary>The scratch buffers of a <see cref="ReferenceSweep"/>.</summary>
+public readonly ref struct ReferenceScratch
 {
     /// <summary>One face mask; all "no face" between slices.</summary>
     public readonly Span<TempBlock> mask;
 
-    /// <summary><see cref="GreedySweep.SolidRowWords"/> words.</summary>
+    /// <summary><see cref="ReferenceSweep.SolidRowWords"/> words.</summary>
     public readonly Span<ulong> solidRows;
 
-    /// <summary><see cref="GreedySweep.FaceRowWords"/> words.</summary>
+    /// <summary><see cref="ReferenceSweep.FaceRowWords"/> words.</summary>
     public readonly Span<ulong> faceRows;
 
-    /// <summary><see cref="GreedySweep.FacesAcrossXWords"/> words.</summary>
+    /// <summary><see cref="ReferenceSweep.FacesAcrossXWords"/> words.</summary>
     public readonly Span<ulong> facesAcrossX;
 
-    public SweepScratch(Span<TempBlock> mask, Span<ulong> solidRows, Span<ulong> faceRows, Span<ulong> facesAcrossX)
+    public ReferenceScratch(Span<TempBlock> mask, Span<ulong> solidRows, Span<ulong> faceRows, Span<ulong> facesAcrossX)
     {
         this.mask = mask;
         this.solidRows = solidRows;

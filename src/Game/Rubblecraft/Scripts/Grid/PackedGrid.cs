@@ -1,0 +1,317 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine;
+
+namespace Rubblecraft;
+
+/// <summary>
+/// A grid kept in the form the mesher and the hit code read fastest: one small palette index per cell
+/// (one byte while the grid has at most 255 colours, two or four bytes past that; 0 for an empty cell) and
+/// the solid cells as bit rows along each of the three axes. The rows of axis d are grouped by their cell
+/// layer along d, then by the cell along v = d + 2, each row running along u = d + 1 (mod 3), so that the
+/// faces of a slice come from two neighbouring groups by masks.
+/// <para>
+/// A meshing job reads a grid while the game goes on; the job takes a lease, and whoever changes the grid
+/// while a lease is out works on a copy (<see cref="GridCells"/> does that), so the job sees the grid as it
+/// was when it started.
+/// </para>
+/// </summary>
+public sealed class PackedGrid
+{
+    public readonly Int3 Size;
+    public readonly int CellCount;
+
+    readonly ulong[][] _rows = new ulong[3][];
+    readonly int[] _rowWords = new int[3];
+    byte[]? _bytes;
+    ushort[]? _shorts;
+    int[]? _ints;
+    VoxelPalette _palette;
+    int _solid;
+    int _leases;
+
+    PackedGrid(Int3 size, VoxelPalette palette)
+    {
+        if (size.x < 0 || size.y < 0 || size.z < 0 || size.Volume > Array.MaxLength)
+            throw new ArgumentOutOfRangeException(nameof(size), $"No grid of {size} cells can be packed.");
+        Size = size;
+        CellCount = (int)size.Volume;
+        _palette = palette;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            int u = (axis + 1) % 3, v = (axis + 2) % 3;
+            _rowWords[axis] = BitMatrix.WordsPerRow(size[u]);
+            _rows[axis] = new ulong[size[axis] * size[v] * _rowWords[axis]];
+        }
+    }
+
+    /// <summary>An empty grid of this size.</summary>
+    public static PackedGrid Empty(Int3 size)
+    {
+        var grid = new PackedGrid(size, new VoxelPalette());
+        grid._bytes = new byte[grid.CellCount];
+        return grid;
+    }
+
+    /// <summary>The packed form of <paramref name="grid"/>'s cells.</summary>
+    public static PackedGrid Pack(VoxelData grid)
+    {
+        var packed = new PackedGrid(grid.Size, new VoxelPalette());
+        if (grid.Blocks is null || grid.Blocks.Length != packed.CellCount)
+            throw new ArgumentException($"A grid of size {grid.Size} needs {packed.CellCount} cells, not {grid.Blocks?.Length ?? 0}.", nameof(grid));
+        packed.PackCells(grid.Blocks);
+        return packed;
+    }
+
+    public VoxelPalette Palette => _palette;
+
+    /// <summary>Solid cells, kept up to date by every change.</summary>
+    public int SolidCount => _solid;
+
+    /// <summary>Bytes per cell of the palette indices: 1, 2 or 4.</summary>
+    public int IndexWidth => _bytes is not null ? 1 : _shorts is not null ? 2 : 4;
+
+    /// <summary>Words of one bit row of axis <paramref name="axis"/> (rows run along axis + 1).</summary>
+    public int RowWords(int axis) => _rowWords[axis];
+
+    /// <summary>
+    /// Every bit row of <paramref name="axis"/>: row (layer, b) starts at word (b + size[axis + 2] · layer) ·
+    /// <see cref="RowWords"/>; bit a stands for the cell at layer on the axis, a on axis + 1, b on axis + 2.
+    /// </summary>
+    public ReadOnlySpan<ulong> Rows(int axis) => _rows[axis];
+
+    public byte[]? ByteIndices => _bytes;
+    public ushort[]? ShortIndices => _shorts;
+    public int[]? IntIndices => _ints;
+
+    /// <summary>True while a job reads this grid; it must not change then.</summary>
+    public bool Leased => Volatile.Read(ref _leases) > 0;
+
+    public void Lease() => Interlocked.Increment(ref _leases);
+
+    public void EndLease() => Interlocked.Decrement(ref _leases);
+
+    public bool IsSolid(int cell)
+    {
+        var (x, y, z) = Coordinates(cell);
+        return IsSolid(x, y, z);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool IsSolid(int x, int y, int z) =>
+        ((_rows[2][(y + Size.y * z) * _rowWords[2] + (x >> 6)] >> (x & 63)) & 1) != 0;
+
+    /// <summary>The palette index of a cell; 0 for an empty one.</summary>
+    public int ColorIndex(int cell) => _bytes is not null ? _bytes[cell] : _shorts is not null ? _shorts[cell] : _ints![cell];
+
+    /// <summary>A solid cell's colour as it was written.</summary>
+    public Color ColorOf(int cell) => _palette[ColorIndex(cell)];
+
+    /// <summary>Makes a cell solid in <paramref name="color"/>, or empty; the grid must not be leased.</summary>
+    public void Set(int cell, bool active, in Color color)
+    {
+        CheckWritable();
+        var (x, y, z) = Coordinates(cell);
+        bool was = IsSolid(x, y, z);
+        if (active)
+        {
+            int index = _palette.IndexOf(color);
+            WidenFor(index);
+            WriteIndex(cell, index);
+            if (!was) FlipSolid(x, y, z);
+        }
+        else
+        {
+            WriteIndex(cell, 0);
+            if (was) FlipSolid(x, y, z);
+        }
+    }
+
+    public void Set(int cell, in Voxel voxel) => Set(cell, voxel.active, voxel.color);
+
+    /// <summary>A copy with no leases, for writing while a job still reads this one.</summary>
+    public PackedGrid Clone()
+    {
+        var copy = new PackedGrid(Size, _palette.Clone());
+        for (int axis = 0; axis < 3; axis++) _rows[axis].AsSpan().CopyTo(copy._rows[axis]);
+        copy._bytes = (byte[]?)_bytes?.Clone();
+        copy._shorts = (ushort[]?)_shorts?.Clone();
+        copy._ints = (int[]?)_ints?.Clone();
+        copy._solid = _solid;
+        return copy;
+    }
+
+    /// <summary>
+    /// The smallest box around the solid cells, in cells (inclusive); false for a grid without one. Read from
+    /// the rows along x, so it costs a pass over the rows, not the cells.
+    /// </summary>
+    public bool SolidBox(out Int3 min, out Int3 max)
+    {
+        min = new Int3(int.MaxValue, int.MaxValue, int.MaxValue);
+        max = new Int3(-1, -1, -1);
+        var rows = _rows[2];
+        int words = _rowWords[2];
+        for (int z = 0; z < Size.z; z++)
+        for (int y = 0; y < Size.y; y++)
+        {
+            var row = rows.AsSpan((y + Size.y * z) * words, words);
+            int first = -1, last = -1;
+            for (int w = 0; w < words; w++)
+            {
+                if (row[w] == 0) continue;
+                if (first < 0) first = (w << 6) + BitOperations.TrailingZeroCount(row[w]);
+                last = (w << 6) + 63 - BitOperations.LeadingZeroCount(row[w]);
+            }
+            if (first < 0) continue;
+            min = new Int3(Math.Min(min.x, first), Math.Min(min.y, y), Math.Min(min.z, z));
+            max = new Int3(Math.Max(max.x, last), Math.Max(max.y, y), Math.Max(max.z, z));
+        }
+        return max.x >= 0;
+    }
+
+    /// <summary>
+    /// Faces the grid shows: six per solid cell, less two for every pair of touching cells. Every greedy
+    /// quad covers at least one, so it bounds the quads of a build.
+    /// </summary>
+    public long FaceCount()
+    {
+        long touching = 0;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            // Rows of axis d run along u: touching pairs along u lie inside a row, those along d between the
+            // rows of neighbouring layers.
+            var rows = _rows[axis];
+            int words = _rowWords[axis], layerWords = Size[(axis + 2) % 3] * words;
+            for (int i = 0; i < rows.Length; i++)
+            {
+                ulong row = rows[i];
+                ulong next = (i + 1) % words == 0 ? 0 : rows[i + 1];
+                touching += BitOperations.PopCount(row & ((row >> 1) | (next << 63)));
+                if (i + layerWords < rows.Length) touching += BitOperations.PopCount(row & rows[i + layerWords]);
+            }
+        }
+        // Each axis counted its in-row pairs (along u) and its layer pairs (along d): every pair twice.
+        return 6L * _solid - touching;
+    }
+
+    /// <summary>A description of the first way this grid differs from <paramref name="cells"/>, or null.</summary>
+    public string? DifferenceFrom(VoxelData cells)
+    {
+        if (cells.Size != Size) return $"size {Size} against {cells.Size}";
+        var fresh = Pack(cells);
+        if (fresh._solid != _solid) return $"{_solid} solid cells against {fresh._solid}";
+        for (int axis = 0; axis < 3; axis++)
+            if (!_rows[axis].AsSpan().SequenceEqual(fresh._rows[axis])) return $"the rows of axis {axis}";
+        for (int cell = 0; cell < CellCount; cell++)
+        {
+            if (!cells.Blocks[cell].active)
+            {
+                if (ColorIndex(cell) != 0) return $"empty cell {cell} keeps index {ColorIndex(cell)}";
+                continue;
+            }
+            if (!SameBits(ColorOf(cell), cells.Blocks[cell].color)) return $"cell {cell}: {ColorOf(cell)} against {cells.Blocks[cell].color}";
+        }
+        return null;
+    }
+
+    public (int X, int Y, int Z) Coordinates(int cell)
+    {
+        int layer = Size.x * Size.y;
+        int z = cell / layer, rest = cell - z * layer;
+        int y = rest / Size.x;
+        return (rest - y * Size.x, y, z);
+    }
+
+    void PackCells(Voxel[] blocks)
+    {
+        _bytes = new byte[CellCount];
+        var rowsX = _rows[2];
+        int wordsX = _rowWords[2];
+        int lastIndex = 0;
+        var lastColor = default(Color);
+        int i = 0, solid = 0;
+        for (int z = 0; z < Size.z; z++)
+        for (int y = 0; y < Size.y; y++)
+        {
+            int rowStart = (y + Size.y * z) * wordsX;
+            for (int x0 = 0; x0 < Size.x; x0 += 64)
+            {
+                int end = Math.Min(64, Size.x - x0);
+                ulong word = 0;
+                for (int bit = 0; bit < end; bit++, i++)
+                {
+                    ref readonly var cell = ref blocks[i];
+                    if (!cell.active) continue;
+                    word |= 1UL << bit;
+                    // Neighbouring cells mostly share a colour: only a change of colour asks the palette.
+                    if (lastIndex == 0 || !SameBits(cell.color, lastColor))
+                    {
+                        lastColor = cell.color;
+                        lastIndex = _palette.IndexOf(lastColor);
+                        WidenFor(lastIndex);
+                    }
+                    WriteIndex(i, lastIndex);
+                }
+                rowsX[rowStart + (x0 >> 6)] = word;
+                solid += BitOperations.PopCount(word);
+            }
+        }
+        _solid = solid;
+        TransposeFromRowsAlongX();
+    }
+
+    // The rows along y and along z, from those along x.
+    void TransposeFromRowsAlongX()
+    {
+        var rowsX = _rows[2];
+        int wx = _rowWords[2], wy = _rowWords[0], wz = _rowWords[1];
+        // Axis 0 rows (layer x, b = z) run along y: for each z, the (y, x) plane turned over.
+        for (int z = 0; z < Size.z; z++)
+            BitMatrix.Transpose(rowsX, Size.y * z * wx, wx, Size.y, Size.x, _rows[0], z * wy, Size.z * wy);
+        // Axis 1 rows (layer y, b = x) run along z: for each y, the (z, x) plane turned over.
+        for (int y = 0; y < Size.y; y++)
+            BitMatrix.Transpose(rowsX, y * wx, Size.y * wx, Size.z, Size.x, _rows[1], Size.x * y * wz, wz);
+    }
+
+    void FlipSolid(int x, int y, int z)
+    {
+        _rows[2][(y + Size.y * z) * _rowWords[2] + (x >> 6)] ^= 1UL << (x & 63);
+        _rows[0][(z + Size.z * x) * _rowWords[0] + (y >> 6)] ^= 1UL << (y & 63);
+        _rows[1][(x + Size.x * y) * _rowWords[1] + (z >> 6)] ^= 1UL << (z & 63);
+        _solid += IsSolid(x, y, z) ? 1 : -1;
+    }
+
+    void WriteIndex(int cell, int index)
+    {
+        if (_bytes is not null) _bytes[cell] = (byte)index;
+        else if (_shorts is not null) _shorts[cell] = (ushort)index;
+        else _ints![cell] = index;
+    }
+
+    // The index form grows with the palette: bytes up to 255 colours, then shorts, then ints.
+    void WidenFor(int index)
+    {
+        if (_bytes is not null && index > byte.MaxValue)
+        {
+            _shorts = new ushort[CellCount];
+            for (int i = 0; i < CellCount; i++) _shorts[i] = _bytes[i];
+            _bytes = null;
+        }
+        if (_shorts is not null && index > ushort.MaxValue)
+        {
+            _ints = new int[CellCount];
+            for (int i = 0; i < CellCount; i++) _ints[i] = _shorts[i];
+            _shorts = null;
+        }
+    }
+
+    void CheckWritable()
+    {
+        if (Leased) throw new InvalidOperationException("A meshing job still reads this grid; write to a copy.");
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool SameBits(in Color a, in Color b) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<Color>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Color>(in b)));
+}

@@ -1,0 +1,48 @@
+using System.Buffers;
+
+namespace Rubblecraft;
+
+/// <summary>
+/// The packed quads of one work item, in the order the sweep found them. Storage comes from the shared
+/// array pool and goes back with <see cref="Free"/>, so rebuilds don't allocate it again each time.
+/// </summary>
+public sealed class QuadRun
+{
+    const int FIRST_CAPACITY = 256;
+
+    ulong[] _quads = Array.Empty<ulong>();
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<ulong> Quads => _quads.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public void Add(ulong quad)
+    {
+        if (Count == _quads.Length) Grow();
+        _quads[Count++] = quad;
+    }
+
+    /// <summary>Returns the storage to the pool; the run is empty afterwards and may be used again.</summary>
+    public void Free()
+    {
+        if (_quads.Length > 0) ArrayPool<ulong>.Shared.Return(_quads);
+        _quads = Array.Empty<ulong>();
+        Count = 0;
+    }
+
+    void Grow()
+    {
+        var larger = ArrayPool<ulong>.Shared.Rent(Math.Max(FIRST_CAPACITY, _quads.Length * 2));
+        _quads.AsSpan(0, Count).CopyTo(larger);
+        if (_quads.Length > 0) ArrayPool<ulong>.Shared.Return(_quads);
+        _quads = larger;
+    }
+
+    /// <summary>The sweep's sink into a run.</summary>
+    public readonly struct Sink(QuadRun run) : IQuadCodeSink
+    {
+        public void Add(ulong quad) => run.Add(quad);
+    }
+}
