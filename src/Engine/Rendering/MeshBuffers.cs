@@ -19,6 +19,12 @@ public sealed class MeshBuffers
     public int vertexCount;
     public int indexCount;
 
+    /// <summary>
+    /// Leading vertices whose uvs hold the quad pattern (0, 0), (0, 1), (1, 0), (1, 1) from an earlier
+    /// fill; a quad mesher may leave them as they are. Cleared when the arrays are replaced.
+    /// </summary>
+    public int uvPatternVertices;
+
     internal MeshBufferPool? home;
 
     public int VertexCapacity => positions.Length;
@@ -40,6 +46,7 @@ public sealed class MeshBuffers
             normals = GC.AllocateUninitializedArray<Vector3>(capacity);
             colors = GC.AllocateUninitializedArray<Color>(capacity);
             uvs = GC.AllocateUninitializedArray<Vector2>(capacity);
+            uvPatternVertices = 0;
         }
         if (indices.Length < indexTotal) indices = GC.AllocateUninitializedArray<int>(Grown(indexTotal));
         vertexCount = vertices;

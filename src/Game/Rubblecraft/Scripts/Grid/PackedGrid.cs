@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Engine;
 
 namespace Rubblecraft;
@@ -24,6 +26,7 @@ public sealed class PackedGrid
 
     readonly ulong[][] _rows = new ulong[3][];
     readonly int[] _rowWords = new int[3];
+    readonly int[] _rowLength = new int[3];
     byte[]? _bytes;
     ushort[]? _shorts;
     int[]? _ints;
@@ -31,18 +34,23 @@ public sealed class PackedGrid
     int _solid;
     int _leases;
 
-    PackedGrid(Int3 size, VoxelPalette palette)
+    // A grid packed for one build only holds arrays rented from the shared pools, returned by Recycle.
+    readonly bool _rented;
+
+    PackedGrid(Int3 size, VoxelPalette palette, bool rented = false)
     {
         if (size.x < 0 || size.y < 0 || size.z < 0 || size.Volume > Array.MaxLength)
             throw new ArgumentOutOfRangeException(nameof(size), $"No grid of {size} cells can be packed.");
         Size = size;
         CellCount = (int)size.Volume;
         _palette = palette;
+        _rented = rented;
         for (int axis = 0; axis < 3; axis++)
         {
             int u = (axis + 1) % 3, v = (axis + 2) % 3;
             _rowWords[axis] = BitMatrix.WordsPerRow(size[u]);
-            _rows[axis] = new ulong[size[axis] * size[v] * _rowWords[axis]];
+            _rowLength[axis] = size[axis] * size[v] * _rowWords[axis];
+            _rows[axis] = rented ? ArrayPool<ulong>.Shared.Rent(_rowLength[axis]) : new ulong[_rowLength[axis]];
         }
     }
 
@@ -58,10 +66,41 @@ public sealed class PackedGrid
     public static PackedGrid Pack(VoxelData grid)
     {
         var packed = new PackedGrid(grid.Size, new VoxelPalette());
-        if (grid.Blocks is null || grid.Blocks.Length != packed.CellCount)
-            throw new ArgumentException($"A grid of size {grid.Size} needs {packed.CellCount} cells, not {grid.Blocks?.Length ?? 0}.", nameof(grid));
+        CheckCells(grid, packed);
         packed.PackCells(grid.Blocks);
         return packed;
+    }
+
+    /// <summary>
+    /// A packed form of <paramref name="grid"/> for one build, on pooled arrays that <see cref="Recycle"/>
+    /// hands back. Only the cells with a face get their palette index, as only they are drawn; the others
+    /// read as 0. It must not be written to.
+    /// </summary>
+    public static PackedGrid PackForMeshing(VoxelData grid)
+    {
+        var packed = new PackedGrid(grid.Size, new VoxelPalette(), rented: true);
+        CheckCells(grid, packed);
+        packed.PackSurface(grid.Blocks);
+        return packed;
+    }
+
+    /// <summary>Returns the pooled arrays of a grid packed for one build; any other grid is left alone.</summary>
+    public void Recycle()
+    {
+        if (!_rented) return;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            if (_rows[axis].Length > 0) ArrayPool<ulong>.Shared.Return(_rows[axis]);
+            _rows[axis] = Array.Empty<ulong>();
+        }
+        if (_bytes is { Length: > 0 }) ArrayPool<byte>.Shared.Return(_bytes);
+        _bytes = Array.Empty<byte>();
+    }
+
+    static void CheckCells(VoxelData grid, PackedGrid packed)
+    {
+        if (grid.Blocks is null || grid.Blocks.Length != packed.CellCount)
+            throw new ArgumentException($"A grid of size {grid.Size} needs {packed.CellCount} cells, not {grid.Blocks?.Length ?? 0}.", nameof(grid));
     }
 
     public VoxelPalette Palette => _palette;
@@ -79,7 +118,7 @@ public sealed class PackedGrid
     /// Every bit row of <paramref name="axis"/>: row (layer, b) starts at word (b + size[axis + 2] · layer) ·
     /// <see cref="RowWords"/>; bit a stands for the cell at layer on the axis, a on axis + 1, b on axis + 2.
     /// </summary>
-    public ReadOnlySpan<ulong> Rows(int axis) => _rows[axis];
+    public ReadOnlySpan<ulong> Rows(int axis) => _rows[axis].AsSpan(0, _rowLength[axis]);
 
     public byte[]? ByteIndices => _bytes;
     public ushort[]? ShortIndices => _shorts;
@@ -112,6 +151,7 @@ public sealed class PackedGrid
     public void Set(int cell, bool active, in Color color)
     {
         CheckWritable();
+        if (_rented) throw new InvalidOperationException("A grid packed for one build can't be written to.");
         var (x, y, z) = Coordinates(cell);
         bool was = IsSolid(x, y, z);
         if (active)
@@ -134,7 +174,7 @@ public sealed class PackedGrid
     public PackedGrid Clone()
     {
         var copy = new PackedGrid(Size, _palette.Clone());
-        for (int axis = 0; axis < 3; axis++) _rows[axis].AsSpan().CopyTo(copy._rows[axis]);
+        for (int axis = 0; axis < 3; axis++) Rows(axis).CopyTo(copy._rows[axis]);
         copy._bytes = (byte[]?)_bytes?.Clone();
         copy._shorts = (ushort[]?)_shorts?.Clone();
         copy._ints = (int[]?)_ints?.Clone();
@@ -150,12 +190,12 @@ public sealed class PackedGrid
     {
         min = new Int3(int.MaxValue, int.MaxValue, int.MaxValue);
         max = new Int3(-1, -1, -1);
-        var rows = _rows[2];
+        var rows = Rows(2);
         int words = _rowWords[2];
         for (int z = 0; z < Size.z; z++)
         for (int y = 0; y < Size.y; y++)
         {
-            var row = rows.AsSpan((y + Size.y * z) * words, words);
+            var row = rows.Slice((y + Size.y * z) * words, words);
             int first = -1, last = -1;
             for (int w = 0; w < words; w++)
             {
@@ -181,7 +221,7 @@ public sealed class PackedGrid
         {
             // Rows of axis d run along u: touching pairs along u lie inside a row, those along d between the
             // rows of neighbouring layers.
-            var rows = _rows[axis];
+            var rows = Rows(axis);
             int words = _rowWords[axis], layerWords = Size[(axis + 2) % 3] * words;
             for (int i = 0; i < rows.Length; i++)
             {
@@ -202,7 +242,7 @@ public sealed class PackedGrid
         var fresh = Pack(cells);
         if (fresh._solid != _solid) return $"{_solid} solid cells against {fresh._solid}";
         for (int axis = 0; axis < 3; axis++)
-            if (!_rows[axis].AsSpan().SequenceEqual(fresh._rows[axis])) return $"the rows of axis {axis}";
+            if (!Rows(axis).SequenceEqual(fresh.Rows(axis))) return $"the rows of axis {axis}";
         for (int cell = 0; cell < CellCount; cell++)
         {
             if (!cells.Blocks[cell].active)
@@ -226,39 +266,85 @@ public sealed class PackedGrid
     void PackCells(Voxel[] blocks)
     {
         _bytes = new byte[CellCount];
-        var rowsX = _rows[2];
-        int wordsX = _rowWords[2];
-        int lastIndex = 0;
-        var lastColor = default(Color);
-        int i = 0, solid = 0;
+        _solid = RecordSolidRows(blocks);
+        var rowsX = Rows(2);
+        int words = _rowWords[2];
+        var colors = new ColorRun(this);
+        for (int row = 0; row < Size.y * Size.z; row++)
+            for (int w = 0; w < words; w++)
+                for (ulong bits = rowsX[row * words + w]; bits != 0; bits &= bits - 1)
+                    colors.Write(blocks, row * Size.x + (w << 6) + BitOperations.TrailingZeroCount(bits));
+        TransposeFromRowsAlongX();
+    }
+
+    // The solid rows, and palette indices only for cells that show a face: a solid cell with a solid
+    // neighbour on all six sides is never drawn.
+    void PackSurface(Voxel[] blocks)
+    {
+        _bytes = CellCount > 0 ? ArrayPool<byte>.Shared.Rent(CellCount) : Array.Empty<byte>();
+        _solid = RecordSolidRows(blocks);
+        var rowsX = Rows(2);
+        int words = _rowWords[2];
+        var colors = new ColorRun(this);
         for (int z = 0; z < Size.z; z++)
         for (int y = 0; y < Size.y; y++)
         {
-            int rowStart = (y + Size.y * z) * wordsX;
+            int row = y + Size.y * z;
+            for (int w = 0; w < words; w++)
+            {
+                int at = row * words + w;
+                ulong solid = rowsX[at];
+                if (solid == 0) continue;
+                ulong before = w > 0 ? rowsX[at - 1] : 0, after = w + 1 < words ? rowsX[at + 1] : 0;
+                ulong enclosed = ((solid << 1) | (before >> 63)) & ((solid >> 1) | (after << 63))
+                    & (y > 0 ? rowsX[at - words] : 0) & (y + 1 < Size.y ? rowsX[at + words] : 0)
+                    & (z > 0 ? rowsX[at - Size.y * words] : 0) & (z + 1 < Size.z ? rowsX[at + Size.y * words] : 0);
+                for (ulong bits = solid & ~enclosed; bits != 0; bits &= bits - 1)
+                    colors.Write(blocks, row * Size.x + (w << 6) + BitOperations.TrailingZeroCount(bits));
+            }
+        }
+        TransposeFromRowsAlongX();
+    }
+
+    // Bit x of row (y, z) along x for each solid cell, read in memory order; returns the solid count.
+    int RecordSolidRows(Voxel[] blocks)
+    {
+        var rowsX = _rows[2];
+        int words = _rowWords[2];
+        ref var cell = ref MemoryMarshal.GetArrayDataReference(blocks);
+        int i = 0, solid = 0;
+        for (int row = 0; row < Size.y * Size.z; row++)
+        {
             for (int x0 = 0; x0 < Size.x; x0 += 64)
             {
                 int end = Math.Min(64, Size.x - x0);
                 ulong word = 0;
                 for (int bit = 0; bit < end; bit++, i++)
-                {
-                    ref readonly var cell = ref blocks[i];
-                    if (!cell.active) continue;
-                    word |= 1UL << bit;
-                    // Neighbouring cells mostly share a colour: only a change of colour asks the palette.
-                    if (lastIndex == 0 || !SameBits(cell.color, lastColor))
-                    {
-                        lastColor = cell.color;
-                        lastIndex = _palette.IndexOf(lastColor);
-                        WidenFor(lastIndex);
-                    }
-                    WriteIndex(i, lastIndex);
-                }
-                rowsX[rowStart + (x0 >> 6)] = word;
+                    word |= (ulong)Unsafe.As<bool, byte>(ref Unsafe.Add(ref cell, i).active) << bit;
+                rowsX[row * words + (x0 >> 6)] = word;
                 solid += BitOperations.PopCount(word);
             }
         }
-        _solid = solid;
-        TransposeFromRowsAlongX();
+        return solid;
+    }
+
+    /// <summary>Writes palette indices cell after cell; neighbours mostly share a colour, so the last one is kept at hand.</summary>
+    struct ColorRun(PackedGrid grid)
+    {
+        Vector128<uint> _last;
+        int _lastIndex;
+
+        public void Write(Voxel[] blocks, int cell)
+        {
+            var color = Vector128.LoadUnsafe(ref Unsafe.As<Color, uint>(ref blocks[cell].color));
+            if (_lastIndex == 0 || color != _last)
+            {
+                _last = color;
+                _lastIndex = grid._palette.IndexOf(blocks[cell].color);
+                grid.WidenFor(_lastIndex);
+            }
+            grid.WriteIndex(cell, _lastIndex);
+        }
     }
 
     // The rows along y and along z, from those along x.

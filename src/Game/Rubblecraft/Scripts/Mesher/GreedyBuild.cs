@@ -74,7 +74,9 @@ public sealed class GreedyBuild
     {
         var target = PrepareBuffers();
         new QuadMeshWriter(grid).Write(runs[segment].Quads, _offsets![segment], target);
-        if (Interlocked.Decrement(ref _unassembled) == 0 && _cookTriangles) cooked = CookedTriangles.Cook(target);
+        if (Interlocked.Decrement(ref _unassembled) != 0) return;
+        target.uvPatternVertices = Math.Max(target.uvPatternVertices, target.vertexCount);
+        if (_cookTriangles) cooked = CookedTriangles.Cook(target);
     }
 
     public void AssembleAll()
@@ -108,12 +110,16 @@ public sealed class GreedyBuild
         }
     }
 
-    /// <summary>Ends the lease on the grid; the quads and unclaimed buffers stay until <see cref="Release"/>.</summary>
+    /// <summary>
+    /// Ends the lease on a model's grid, or recycles a grid packed for this build; the quads and unclaimed
+    /// buffers stay until <see cref="Release"/>.
+    /// </summary>
     public void ReleaseGrid()
     {
-        if (!_leased || _released) return;
+        if (_released) return;
         _released = true;
-        grid.EndLease();
+        if (_leased) grid.EndLease();
+        else grid.Recycle();
     }
 
     /// <summary>Frees everything the build still holds; harmless when repeated.</summary>

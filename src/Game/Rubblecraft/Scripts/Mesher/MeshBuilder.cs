@@ -33,7 +33,7 @@ public sealed class MeshBuilder : IDisposable
         handle = new QuadAssemblyJob { build = build }.ScheduleParallel(VoxelRenderJob.AXES, 1, swept);
     }
 
-    static PackedGrid CullVoxels(VoxelData chunk) => PackedGrid.Pack(chunk);
+    static PackedGrid CullVoxels(VoxelData chunk) => PackedGrid.PackForMeshing(chunk);
 
     public bool IsCompleted() => handle.IsCompleted;
 

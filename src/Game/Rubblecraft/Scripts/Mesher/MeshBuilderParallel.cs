@@ -17,7 +17,7 @@ public sealed class MeshBuilderParallel : IDisposable
     /// order on one worker.
     /// </summary>
     public void StartMeshDrawing(VoxelData chunk, Int4 meshIndexes, Allocator allocator, bool parallel) =>
-        Start(PackedGrid.Pack(chunk), allocator, leased: false, cookTriangles: false, parallel);
+        Start(PackedGrid.PackForMeshing(chunk), allocator, leased: false, cookTriangles: false, parallel);
 
     /// <summary>As the other form, over a model's own packed grid, which the job leases instead of copying.</summary>
     public void StartMeshDrawing(PackedGrid grid, Allocator allocator, bool parallel, bool cookTriangles = false) =>

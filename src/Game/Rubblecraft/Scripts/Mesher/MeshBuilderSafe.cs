@@ -16,7 +16,7 @@ public sealed class MeshBuilderSafe : IDisposable
     /// triangles a concave mesh collider needs), so taking the mesh costs the main thread next to nothing.
     /// </summary>
     public void StartMeshDrawing(VoxelData chunk, Allocator allocator, bool cookTriangles = false) =>
-        Start(PackedGrid.Pack(chunk), cookTriangles);
+        Start(PackedGrid.PackForMeshing(chunk), cookTriangles);
 
     /// <summary>As the other form, over a model's own packed grid, which the job leases instead of copying.</summary>
     public void StartMeshDrawing(PackedGrid grid, Allocator allocator, bool cookTriangles)
@@ -76,10 +76,11 @@ public sealed class MeshBuilderSafe : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Ends the lease on a model's grid once the job is done with it; repeated calls do nothing.</summary>
+    /// <summary>Ends the lease on a model's grid, or recycles a grid packed for this build, once the job is done with it; repeated calls do nothing.</summary>
     void ReturnGrid()
     {
-        _leased?.EndLease();
+        if (_leased is not null) _leased.EndLease();
+        else greedyJob.grid?.Recycle();
         _leased = null;
     }
 

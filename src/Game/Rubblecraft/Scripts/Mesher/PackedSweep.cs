@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Rubblecraft;
 
@@ -114,43 +115,61 @@ public static class PackedSweep
         where TCells : struct, IColorIndices where TMatch : struct, IColorMatch where TSink : struct, IQuadCodeSink
     {
         int words = shape.words;
+        ref ulong negatives = ref MemoryMarshal.GetReference(negative);
+        ref ulong positives = ref MemoryMarshal.GetReference(positive);
         for (int b = 0; b < sizeV; b++)
         {
-            int row = b * words;
             for (int w = 0; w < words; w++)
             {
-                while (true)
+                int at = b * words + w;
+                ref ulong negativeWord = ref Unsafe.Add(ref negatives, at);
+                ref ulong positiveWord = ref Unsafe.Add(ref positives, at);
+                ulong bits;
+                while ((bits = negativeWord | positiveWord) != 0)
                 {
-                    ulong bits = negative[row + w] | positive[row + w];
-                    if (bits == 0) break;
-                    int a = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                    bool isPositive = ((positive[row + w] >> (a & 63)) & 1) != 0;
-                    var plane = isPositive ? positive : negative;
+                    int bit = BitOperations.TrailingZeroCount(bits);
+                    bool isPositive = ((positiveWord >> bit) & 1) != 0;
+                    ref ulong plane = ref isPositive ? ref positives : ref negatives;
+                    int a = (w << 6) + bit;
                     int first = shape.Cell(isPositive ? s + 1 : s, a, b);
                     int start = match.Always ? 0 : cells[first];
 
-                    int run = BitMatrix.RunFrom(plane.Slice(row, words), a);
+                    // The run of uncovered faces of this normal from a on, then as far as the colours match.
+                    int run = BitOperations.TrailingZeroCount(~(Unsafe.Add(ref plane, at) >> bit));
+                    if (bit + run == 64 && w + 1 < words)
+                        run += BitMatrix.RunFrom(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.Add(ref plane, b * words), words), (w + 1) << 6);
                     int width = 1;
                     if (match.Always) width = run;
                     else while (width < run && match.Same(start, cells[first + width * shape.strideU])) width++;
 
                     int height = 1;
-                    while (b + height < sizeV && RowMatches(cells, match, plane.Slice((b + height) * words, words), a, width,
-                               start, first + height * shape.strideV, shape.strideU))
-                        height++;
-
+                    if (bit + width <= 64)
+                    {
+                        // The common case: the rectangle lies within one word of each row.
+                        ulong mask = BitMatrix.Ones(width) << bit;
+                        while (b + height < sizeV && (Unsafe.Add(ref plane, at + height * words) & mask) == mask
+                               && ColorsMatch(cells, match, start, first + height * shape.strideV, width, shape.strideU))
+                            height++;
+                        for (int r = 0; r < height; r++) Unsafe.Add(ref plane, at + r * words) &= ~mask;
+                    }
+                    else
+                    {
+                        var rows = MemoryMarshal.CreateSpan(ref plane, sizeV * words);
+                        while (b + height < sizeV && BitMatrix.AllSet(rows.Slice((b + height) * words, words), a, width)
+                               && ColorsMatch(cells, match, start, first + height * shape.strideV, width, shape.strideU))
+                            height++;
+                        for (int r = 0; r < height; r++) BitMatrix.Clear(rows.Slice((b + r) * words, words), a, width);
+                    }
                     sink.Add(shape.code.Encode(s, a, b, width, height, isPositive));
-                    for (int r = 0; r < height; r++) BitMatrix.Clear(plane.Slice((b + r) * words, words), a, width);
                 }
             }
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static bool RowMatches<TCells, TMatch>(TCells cells, TMatch match, ReadOnlySpan<ulong> row, int a, int width, int start, int first, int strideU)
+    static bool ColorsMatch<TCells, TMatch>(TCells cells, TMatch match, int start, int first, int width, int strideU)
         where TCells : struct, IColorIndices where TMatch : struct, IColorMatch
     {
-        if (!BitMatrix.AllSet(row, a, width)) return false;
         if (match.Always) return true;
         for (int k = 0; k < width; k++)
             if (!match.Same(start, cells[first + k * strideU])) return false;

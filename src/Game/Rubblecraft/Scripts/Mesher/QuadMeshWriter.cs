@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace Rubblecraft;
@@ -46,52 +47,88 @@ public readonly struct QuadMeshWriter
 
     void Write<TCells>(TCells cells, ReadOnlySpan<ulong> quads, int firstQuad, MeshBuffers target) where TCells : struct, IColorIndices
     {
-        var palette = _grid.Palette;
-        var positions = target.positions;
-        var normals = target.normals;
-        var colors = target.colors;
-        var uvs = target.uvs;
-        var indices = target.indices;
+        if (quads.IsEmpty) return;
+        // Bounds were checked once for the whole run; the loop writes through references.
+        int lastVertex = 4 * (firstQuad + quads.Length);
+        if (lastVertex > target.positions.Length || 6 * (firstQuad + quads.Length) > target.indices.Length)
+            throw new ArgumentOutOfRangeException(nameof(quads), "The mesh buffers are too small for these quads.");
+        var palette = _grid.Palette.Colors;
+        ref var positions = ref MemoryMarshal.GetArrayDataReference(target.positions);
+        ref var normals = ref MemoryMarshal.GetArrayDataReference(target.normals);
+        ref var colors = ref MemoryMarshal.GetArrayDataReference(target.colors);
+        ref var uvs = ref MemoryMarshal.GetArrayDataReference(target.uvs);
+        ref var indices = ref MemoryMarshal.GetArrayDataReference(target.indices);
+        // Pooled buffers keep the uvs an earlier build wrote: they are the same for every quad.
+        int uvsKept = target.uvPatternVertices;
+        var alongX = _code.For(0);
+        var alongY = _code.For(1);
+        var alongZ = _code.For(2);
         for (int i = 0; i < quads.Length; i++)
         {
             ulong quad = quads[i];
             int axis = QuadCode.AxisOf(quad);
             int n = QuadCode.NormalOf(quad);
-            _code.For(axis).Decode(quad, out int slice, out int a, out int b, out int width, out int height);
-
-            var corner = Compose(axis, slice + 0.5f, a - 0.5f, b - 0.5f);
-            var du = Compose(axis, 0, width, 0);
-            var dv = Compose(axis, 0, 0, height);
+            int slice, a, b, width, height;
+            Vector3 start, du, dv;
+            switch (axis)
+            {
+                case 0:
+                    alongX.Decode(quad, out slice, out a, out b, out width, out height);
+                    start = new Vector3(slice + 0.5f, a - 0.5f, b - 0.5f);
+                    du = new Vector3(0, width, 0);
+                    dv = new Vector3(0, 0, height);
+                    break;
+                case 1:
+                    alongY.Decode(quad, out slice, out a, out b, out width, out height);
+                    start = new Vector3(b - 0.5f, slice + 0.5f, a - 0.5f);
+                    du = new Vector3(0, 0, width);
+                    dv = new Vector3(height, 0, 0);
+                    break;
+                default:
+                    alongZ.Decode(quad, out slice, out a, out b, out width, out height);
+                    start = new Vector3(a - 0.5f, b - 0.5f, slice + 0.5f);
+                    du = new Vector3(width, 0, 0);
+                    dv = new Vector3(0, height, 0);
+                    break;
+            }
             int k = 4 * (firstQuad + i);
-            positions[k] = corner;
-            positions[k + 1] = corner + dv;
-            positions[k + 2] = corner + du;
-            positions[k + 3] = corner + du + dv;
 
-            int t = 6 * (firstQuad + i);
-            indices[t] = k;
-            indices[t + 1] = k + 2 - n;
-            indices[t + 2] = k + 2 + n;
-            indices[t + 3] = k + 3;
-            indices[t + 4] = k + 1 + n;
-            indices[t + 5] = k + 1 - n;
+            ref var corner = ref Unsafe.Add(ref positions, k);
+            corner = start;
+            Unsafe.Add(ref corner, 1) = start + dv;
+            Unsafe.Add(ref corner, 2) = start + du;
+            Unsafe.Add(ref corner, 3) = start + du + dv;
+
+            ref int index = ref Unsafe.Add(ref indices, 6 * (firstQuad + i));
+            index = k;
+            Unsafe.Add(ref index, 1) = k + 2 - n;
+            Unsafe.Add(ref index, 2) = k + 2 + n;
+            Unsafe.Add(ref index, 3) = k + 3;
+            Unsafe.Add(ref index, 4) = k + 1 + n;
+            Unsafe.Add(ref index, 5) = k + 1 - n;
 
             var color = palette[cells[SolidCell(axis, n < 0 ? slice : slice + 1, a, b)]];
-            colors[k] = color;
-            colors[k + 1] = color;
-            colors[k + 2] = color;
-            colors[k + 3] = color;
+            ref var c = ref Unsafe.Add(ref colors, k);
+            c = color;
+            Unsafe.Add(ref c, 1) = color;
+            Unsafe.Add(ref c, 2) = color;
+            Unsafe.Add(ref c, 3) = color;
 
-            uvs[k] = QuadMeshLayout.UV_BOTTOM_LEFT;
-            uvs[k + 1] = QuadMeshLayout.UV_BOTTOM_RIGHT;
-            uvs[k + 2] = QuadMeshLayout.UV_TOP_LEFT;
-            uvs[k + 3] = QuadMeshLayout.UV_TOP_RIGHT;
+            if (k >= uvsKept)
+            {
+                ref var uv = ref Unsafe.Add(ref uvs, k);
+                uv = QuadMeshLayout.UV_BOTTOM_LEFT;
+                Unsafe.Add(ref uv, 1) = QuadMeshLayout.UV_BOTTOM_RIGHT;
+                Unsafe.Add(ref uv, 2) = QuadMeshLayout.UV_TOP_LEFT;
+                Unsafe.Add(ref uv, 3) = QuadMeshLayout.UV_TOP_RIGHT;
+            }
 
             var normal = Compose(axis, -n, 0, 0);
-            normals[k] = normal;
-            normals[k + 1] = normal;
-            normals[k + 2] = normal;
-            normals[k + 3] = normal;
+            ref var m = ref Unsafe.Add(ref normals, k);
+            m = normal;
+            Unsafe.Add(ref m, 1) = normal;
+            Unsafe.Add(ref m, 2) = normal;
+            Unsafe.Add(ref m, 3) = normal;
         }
     }
 

@@ -18,6 +18,16 @@ public sealed class QuadRun
 
     public void Clear() => Count = 0;
 
+    /// <summary>Makes room for this many quads in all, so a sweep of a grid with that many faces never grows the run.</summary>
+    public void Reserve(long quads)
+    {
+        if (quads <= _quads.Length) return;
+        var larger = ArrayPool<ulong>.Shared.Rent((int)Math.Min(quads, Array.MaxLength));
+        _quads.AsSpan(0, Count).CopyTo(larger);
+        if (_quads.Length > 0) ArrayPool<ulong>.Shared.Return(_quads);
+        _quads = larger;
+    }
+
     public void Add(ulong quad)
     {
         if (Count == _quads.Length) Grow();
@@ -32,13 +42,7 @@ public sealed class QuadRun
         Count = 0;
     }
 
-    void Grow()
-    {
-        var larger = ArrayPool<ulong>.Shared.Rent(Math.Max(FIRST_CAPACITY, _quads.Length * 2));
-        _quads.AsSpan(0, Count).CopyTo(larger);
-        if (_quads.Length > 0) ArrayPool<ulong>.Shared.Return(_quads);
-        _quads = larger;
-    }
+    void Grow() => Reserve(Math.Max(FIRST_CAPACITY, _quads.Length * 2L));
 
     /// <summary>The sweep's sink into a run.</summary>
     public readonly struct Sink(QuadRun run) : IQuadCodeSink

@@ -1,12 +1,13 @@
+using System.Buffers;
 using Engine;
 
 namespace Rubblecraft;
 
 /// <summary>
 /// Greedy meshing in one job that writes the vertex lists itself: positions, indices, colours and uvs, with
-/// the normals of each quad's face, reserved up front from the grid's face count so they never grow.
+/// the normals of each quad's face.
 /// </summary>
-public struct VoxelRenderJobSafe : IJob, IQuadCodeSink
+public struct VoxelRenderJobSafe : IJob
 {
     public PackedGrid grid;
     public Int3 modelSize;
@@ -14,31 +15,34 @@ public struct VoxelRenderJobSafe : IJob, IQuadCodeSink
     /// <summary>The lists and what the job worked out besides; read on the main thread once it is done.</summary>
     public SafeMeshResult result;
 
-    QuadMeshWriter _writer;
-
+    /// <summary>
+    /// Sweeps the three axes in order into a run of quads, then writes the lists, sized for exactly those
+    /// quads, with normals and bounds, and cooks the triangles when asked to.
+    /// </summary>
     public void Execute()
     {
         if (!new QuadCode(modelSize).Fits) return;
-        long faces = grid.FaceCount();
-        var lists = MeshBufferPool.Shared.Rent(FinishedMesh.CheckedVertices(faces), (int)(6 * faces));
-        lists.Resize(0, 0);
-        result.buffers = lists;
-        _writer = new QuadMeshWriter(grid);
-        var planes = new ulong[Math.Max(1, PackedSweep.PlaneWords(modelSize))];
-        PackedSweep.AllAxes(grid, planes, ref this);
-        result.bounds = QuadMeshWriter.BoundsOf(grid);
-        if (result.cookTriangles) result.cooked = CookedTriangles.Cook(lists);
-        result.done = true;
-    }
+        var run = new QuadRun();
+        try
+        {
+            run.Reserve(grid.FaceCount());
+            var planes = ArrayPool<ulong>.Shared.Rent(Math.Max(1, PackedSweep.PlaneWords(modelSize)));
+            var sink = new QuadRun.Sink(run);
+            PackedSweep.AllAxes(grid, planes, ref sink);
+            ArrayPool<ulong>.Shared.Return(planes);
 
-    /// <summary>Appends one quad found by the sweep.</summary>
-    public void Add(ulong quad)
-    {
-        var lists = result.buffers!;
-        int q = lists.vertexCount / 4;
-        lists.vertexCount += 4;
-        lists.indexCount += 6;
-        _writer.Write(quad, q, lists);
+            var lists = MeshBufferPool.Shared.Rent(FinishedMesh.CheckedVertices(run.Count), 6 * run.Count);
+            result.buffers = lists;
+            new QuadMeshWriter(grid).Write(run.Quads, 0, lists);
+            lists.uvPatternVertices = Math.Max(lists.uvPatternVertices, lists.vertexCount);
+            result.bounds = QuadMeshWriter.BoundsOf(grid);
+            if (result.cookTriangles) result.cooked = CookedTriangles.Cook(lists);
+            result.done = true;
+        }
+        finally
+        {
+            run.Free();
+        }
     }
 }
 
