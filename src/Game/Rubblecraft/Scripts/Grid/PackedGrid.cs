@@ -269,11 +269,10 @@ public sealed class PackedGrid
         _solid = RecordSolidRows(blocks);
         var rowsX = Rows(2);
         int words = _rowWords[2];
-        var colors = new ColorRun(this);
+        var colors = new ColorRun(this, blocks);
         for (int row = 0; row < Size.y * Size.z; row++)
             for (int w = 0; w < words; w++)
-                for (ulong bits = rowsX[row * words + w]; bits != 0; bits &= bits - 1)
-                    colors.Write(blocks, row * Size.x + (w << 6) + BitOperations.TrailingZeroCount(bits));
+                colors.Write(rowsX[row * words + w], row * Size.x + (w << 6));
         TransposeFromRowsAlongX();
     }
 
@@ -284,23 +283,24 @@ public sealed class PackedGrid
         _bytes = CellCount > 0 ? ArrayPool<byte>.Shared.Rent(CellCount) : Array.Empty<byte>();
         _solid = RecordSolidRows(blocks);
         var rowsX = Rows(2);
-        int words = _rowWords[2];
-        var colors = new ColorRun(this);
-        for (int z = 0; z < Size.z; z++)
-        for (int y = 0; y < Size.y; y++)
+        int words = _rowWords[2], sizeY = Size.y, sizeZ = Size.z, layer = sizeY * words;
+        var colors = new ColorRun(this, blocks);
+        for (int z = 0; z < sizeZ; z++)
+        for (int y = 0; y < sizeY; y++)
         {
-            int row = y + Size.y * z;
+            int row = y + sizeY * z;
             for (int w = 0; w < words; w++)
             {
                 int at = row * words + w;
                 ulong solid = rowsX[at];
                 if (solid == 0) continue;
                 ulong before = w > 0 ? rowsX[at - 1] : 0, after = w + 1 < words ? rowsX[at + 1] : 0;
-                ulong enclosed = ((solid << 1) | (before >> 63)) & ((solid >> 1) | (after << 63))
-                    & (y > 0 ? rowsX[at - words] : 0) & (y + 1 < Size.y ? rowsX[at + words] : 0)
-                    & (z > 0 ? rowsX[at - Size.y * words] : 0) & (z + 1 < Size.z ? rowsX[at + Size.y * words] : 0);
-                for (ulong bits = solid & ~enclosed; bits != 0; bits &= bits - 1)
-                    colors.Write(blocks, row * Size.x + (w << 6) + BitOperations.TrailingZeroCount(bits));
+                ulong enclosed = ((solid << 1) | (before >> 63)) & ((solid >> 1) | (after << 63));
+                enclosed &= y > 0 ? rowsX[at - words] : 0;
+                enclosed &= y + 1 < sizeY ? rowsX[at + words] : 0;
+                enclosed &= z > 0 ? rowsX[at - layer] : 0;
+                enclosed &= z + 1 < sizeZ ? rowsX[at + layer] : 0;
+                colors.Write(solid & ~enclosed, row * Size.x + (w << 6));
             }
         }
         TransposeFromRowsAlongX();
@@ -328,22 +328,52 @@ public sealed class PackedGrid
         return solid;
     }
 
-    /// <summary>Writes palette indices cell after cell; neighbours mostly share a colour, so the last one is kept at hand.</summary>
-    struct ColorRun(PackedGrid grid)
+    /// <summary>
+    /// Writes palette indices cell after cell. Neighbours mostly share a colour, so the last one is kept at
+    /// hand, and the colours met recently sit in a small table of their own bits, so the palette is asked
+    /// only for a colour the table lost; while the indices are bytes they are written straight.
+    /// </summary>
+    struct ColorRun(PackedGrid grid, Voxel[] blocks)
     {
+        const int RECENT = 64;
+
         Vector128<uint> _last;
         int _lastIndex;
+        Vector128<uint>[]? _recent;
+        int[]? _recentIndex;
 
-        public void Write(Voxel[] blocks, int cell)
+        /// <summary>The cells of the set bits of <paramref name="bits"/>, bit k standing for cell <paramref name="first"/> + k.</summary>
+        public void Write(ulong bits, int first)
         {
-            var color = Vector128.LoadUnsafe(ref Unsafe.As<Color, uint>(ref blocks[cell].color));
-            if (_lastIndex == 0 || color != _last)
+            ref var cells = ref MemoryMarshal.GetArrayDataReference(blocks);
+            for (; bits != 0; bits &= bits - 1)
             {
-                _last = color;
-                _lastIndex = grid._palette.IndexOf(blocks[cell].color);
-                grid.WidenFor(_lastIndex);
+                int cell = first + BitOperations.TrailingZeroCount(bits);
+                ref var color = ref Unsafe.Add(ref cells, cell).color;
+                var bitsOfColor = Vector128.LoadUnsafe(ref Unsafe.As<Color, uint>(ref color));
+                if (_lastIndex == 0 || bitsOfColor != _last) Look(bitsOfColor, color);
+                if (grid._bytes is { } bytes) bytes[cell] = (byte)_lastIndex;
+                else grid.WriteIndex(cell, _lastIndex);
             }
-            grid.WriteIndex(cell, _lastIndex);
+        }
+
+        void Look(Vector128<uint> bitsOfColor, in Color color)
+        {
+            _recent ??= new Vector128<uint>[RECENT];
+            _recentIndex ??= new int[RECENT];
+            uint mixed = (bitsOfColor.GetElement(0) * 0x9E3779B1u) ^ (bitsOfColor.GetElement(1) * 0x85EBCA77u)
+                ^ (bitsOfColor.GetElement(2) * 0xC2B2AE3Du) ^ bitsOfColor.GetElement(3);
+            int slot = (int)(mixed >> 26);
+            _last = bitsOfColor;
+            if (_recentIndex[slot] != 0 && _recent[slot] == bitsOfColor)
+            {
+                _lastIndex = _recentIndex[slot];
+                return;
+            }
+            _lastIndex = grid._palette.IndexOf(color);
+            grid.WidenFor(_lastIndex);
+            _recent[slot] = bitsOfColor;
+            _recentIndex[slot] = _lastIndex;
         }
     }
 

@@ -12,7 +12,7 @@ public sealed class MeshBuilder : IDisposable
     /// Packs the grid (the job meshes that snapshot) and schedules the job; returns at once. The buffers grow
     /// as the quads need, so <paramref name="meshIndexes"/> no longer sizes them. With
     /// <paramref name="parallel"/> the three axes run at once and so does the writing of their quads;
-    /// otherwise everything runs in order on one worker.
+    /// otherwise, and for a grid too small to gain by it, everything runs in order on one worker.
     /// </summary>
     public void StartMeshDrawing(VoxelData chunk, Int4 meshIndexes, Allocator allocator, bool parallel) =>
         Start(new GreedyBuild(CullVoxels(chunk), VoxelRenderJob.AXES, leased: false, cookTriangles: false), allocator, parallel);
@@ -24,7 +24,7 @@ public sealed class MeshBuilder : IDisposable
     void Start(GreedyBuild build, Allocator allocator, bool parallel)
     {
         greedyJob = new VoxelRenderJob { build = build, quadIndex = new NativeArray<int>(1, allocator), chunkSize = build.grid.Size };
-        if (!parallel)
+        if (!parallel || build.grid.FaceCount() < MeshBuilderParallel.SPREAD_FACES)
         {
             handle = greedyJob.Schedule();
             return;

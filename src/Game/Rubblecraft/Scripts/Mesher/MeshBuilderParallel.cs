@@ -7,14 +7,20 @@ public sealed class MeshBuilderParallel : IDisposable
 {
     const int BATCH_SIZE = 64;
 
+    /// <summary>Batches per worker: more than one, so a worker that is held up doesn't hold up the build.</summary>
+    const int BATCHES_PER_WORKER = 4;
+
+    /// <summary>Below this many faces a build is quicker in order on one worker than spread out.</summary>
+    public const int SPREAD_FACES = 32_768;
+
     public VoxelRenderJobParallel greedyJob;
     public JobHandle handle;
 
     /// <summary>
     /// Packs the grid (the job meshes that snapshot) and schedules the job; returns at once. With
     /// <paramref name="parallel"/> the slices spread over the workers in batches of at most 64 (see
-    /// <see cref="BatchSize"/>) and the batches' quads are written at once too; otherwise everything runs in
-    /// order on one worker.
+    /// <see cref="BatchSize"/>) and the batches' quads are written at once too; otherwise, and for a grid
+    /// with fewer than <see cref="SPREAD_FACES"/> faces, everything runs in order on one worker.
     /// </summary>
     public void StartMeshDrawing(VoxelData chunk, Int4 meshIndexes, Allocator allocator, bool parallel) =>
         Start(PackedGrid.PackForMeshing(chunk), allocator, leased: false, cookTriangles: false, parallel);
@@ -26,6 +32,7 @@ public sealed class MeshBuilderParallel : IDisposable
     void Start(PackedGrid grid, Allocator allocator, bool leased, bool cookTriangles, bool parallel)
     {
         int items = VoxelRenderJobParallel.ItemCount(grid.Size);
+        parallel &= grid.FaceCount() >= SPREAD_FACES;
         int batch = parallel ? BatchSize(items) : items;
         int batches = (items + batch - 1) / batch;
         greedyJob = new VoxelRenderJobParallel
@@ -48,9 +55,14 @@ public sealed class MeshBuilderParallel : IDisposable
 
     /// <summary>
     /// At most 64 slices per batch, and fewer when that would leave workers idle: a 62^3 grid has only
-    /// 189 slices, which batches of 64 would give to three workers.
+    /// 189 slices, which batches of 64 would give to three workers. A few batches per worker even out
+    /// slices of unequal work.
     /// </summary>
-    public static int BatchSize(int items) => Math.Clamp((items + Jobs.WorkerLimit - 1) / Jobs.WorkerLimit, 1, BATCH_SIZE);
+    public static int BatchSize(int items)
+    {
+        int batches = Jobs.WorkerLimit * BATCHES_PER_WORKER;
+        return Math.Clamp((items + batches - 1) / batches, 1, BATCH_SIZE);
+    }
 
     /// <inheritdoc cref="MeshBuilder.GetVoxelObject"/>
     public Mesh? GetVoxelObject(bool use32BitInt)
