@@ -20,10 +20,11 @@ public sealed class ChunkVertexData
 
     public static ChunkVertexData Build(Mesh mesh, MeshChunk chunk)
     {
-        var vertices = mesh.vertices;
-        var normals = mesh.normals.Length == vertices.Length ? mesh.normals : ComputeNormals(vertices, mesh.triangles);
-        var colors = mesh.colors;
-        var uv = mesh.uv;
+        // Spans, not the array properties: a mesh on pooled buffers would copy its arrays for those.
+        var vertices = mesh.VertexSpan;
+        var normals = mesh.NormalSpan.Length == vertices.Length ? mesh.NormalSpan : ComputeNormals(vertices, mesh.IndexSpan);
+        var colors = mesh.ColorSpan;
+        var uv = mesh.UvSpan;
         bool hasColors = colors.Length == vertices.Length;
         bool hasUv = uv.Length == vertices.Length;
 
@@ -66,7 +67,7 @@ public sealed class ChunkVertexData
     }
 
     /// <summary>Normals for a mesh that has none, so it is still lit rather than black.</summary>
-    static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)
+    static Vector3[] ComputeNormals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
     {
         var n = new Vector3[vertices.Length];
         for (int t = 0; t + 2 < triangles.Length; t += 3)

@@ -67,7 +67,7 @@ sealed unsafe class GpuMeshCache : IDisposable
 
     static RL.Mesh[] Upload(Engine.Mesh mesh)
     {
-        var chunks = MeshChunker.Split(mesh.vertexCount, mesh.triangles);
+        var chunks = MeshChunker.Split(mesh.vertexCount, mesh.IndexSpan);
         var result = new RL.Mesh[chunks.Count];
         for (int i = 0; i < chunks.Count; i++) result[i] = Upload(ChunkVertexData.Build(mesh, chunks[i]));
         return result;

@@ -74,12 +74,12 @@ public sealed class MeshCollider : Collider
     {
         var mesh = UsableMesh;
         if (mesh == null) return;
-        if (!_convex && !placement.needsVolume && mesh.triangles.Length >= 3)
+        if (!_convex && !placement.needsVolume && mesh.indexCount >= 3)
         {
             into.Add(new TrianglesPart(this, mesh, placement.toBody));
             return;
         }
-        var source = mesh.vertices;
+        var source = mesh.VertexSpan;
         var vertices = new Vector3[source.Length];
         for (int i = 0; i < source.Length; i++) vertices[i] = placement.Point(source[i]);
         if (!_convex && !_warnedConcave)

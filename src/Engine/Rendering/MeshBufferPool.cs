@@ -11,6 +11,9 @@ public sealed class MeshBufferPool
     public const int MAX_SETS = 32;
     public const long MAX_BYTES = 256L << 20;
 
+    /// <summary>How much larger than asked a spare set may be and still be handed out: twice, plus this.</summary>
+    public const int SLACK_VERTICES = 1024;
+
     /// <summary>The pool every mesh builder of the game shares.</summary>
     public static readonly MeshBufferPool Shared = new();
 
@@ -25,8 +28,9 @@ public sealed class MeshBufferPool
     }
 
     /// <summary>
-    /// The spare set with the least room that still holds this many vertices and indices, or a new empty
-    /// set when none does; either way sized by <see cref="MeshBuffers.Resize"/>. It comes back here when released.
+    /// The spare set with the least room that still holds this many vertices and indices (and not much
+    /// more), or a new empty set when none does; either way sized by <see cref="MeshBuffers.Resize"/>. It
+    /// comes back here when released.
     /// </summary>
     public MeshBuffers Rent(int vertices, int indices)
     {
@@ -38,6 +42,8 @@ public sealed class MeshBufferPool
             {
                 var set = _free[i];
                 if (set.VertexCapacity < vertices || set.IndexCapacity < indices) continue;
+                // A small mesh keeps its buffers as long as it lives: it gets none much larger than it needs.
+                if (set.VertexCapacity > 2L * vertices + SLACK_VERTICES) continue;
                 if (best is null || set.VertexCapacity < best.VertexCapacity)
                 {
                     best = set;

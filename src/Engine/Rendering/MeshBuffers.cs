@@ -32,8 +32,8 @@ public sealed class MeshBuffers
 
     /// <summary>
     /// Makes room for this many vertices and indices and sets the counts. Arrays that are too short are
-    /// replaced by uninitialised ones with some headroom, since a rebuilt mesh tends to grow a little;
-    /// what they held is not kept.
+    /// replaced by uninitialised ones, with some headroom when they held something before (a mesh that
+    /// outgrew its buffers may grow again); what they held is not kept.
     /// </summary>
     public void Resize(int vertices, int indexTotal)
     {
@@ -41,14 +41,14 @@ public sealed class MeshBuffers
         ArgumentOutOfRangeException.ThrowIfNegative(indexTotal);
         if (positions.Length < vertices)
         {
-            int capacity = Grown(vertices);
+            int capacity = positions.Length == 0 ? vertices : Grown(vertices);
             positions = GC.AllocateUninitializedArray<Vector3>(capacity);
             normals = GC.AllocateUninitializedArray<Vector3>(capacity);
             colors = GC.AllocateUninitializedArray<Color>(capacity);
             uvs = GC.AllocateUninitializedArray<Vector2>(capacity);
             uvPatternVertices = 0;
         }
-        if (indices.Length < indexTotal) indices = GC.AllocateUninitializedArray<int>(Grown(indexTotal));
+        if (indices.Length < indexTotal) indices = GC.AllocateUninitializedArray<int>(indices.Length == 0 ? indexTotal : Grown(indexTotal));
         vertexCount = vertices;
         indexCount = indexTotal;
     }

@@ -44,8 +44,8 @@ public sealed partial class ExactConvexDecomp : Component
     {
         if (!Alive(target)) target = gameObject;
         // A model that has no mesh yet decomposes to nothing until its first rebuild.
-        vertices = mesh is { IsDisposed: false } ? (Vector3[])mesh.vertices.Clone() : Array.Empty<Vector3>();
-        triangles = mesh is { IsDisposed: false } ? (int[])mesh.triangles.Clone() : Array.Empty<int>();
+        vertices = mesh is { IsDisposed: false } ? mesh.VertexSpan.ToArray() : Array.Empty<Vector3>();
+        triangles = mesh is { IsDisposed: false } ? mesh.IndexSpan.ToArray() : Array.Empty<int>();
         // Pieces of a container that is still on its way out are not the object's own colliders.
         unwantedColliders = gameObject.GetComponentsInChildren<MeshCollider>()
             .Where(c => c.GetComponentInParent<PieceMeshes>() is null)

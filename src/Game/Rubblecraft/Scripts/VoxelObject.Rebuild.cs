@@ -69,7 +69,7 @@ public sealed partial class VoxelObject
         bool fast = builtBy == GenerationType.Fast;
         if (fast && isCanFall && !isFalledAlready && destructionPercentage > percentageToFall / 100f) SetFall(true);
 
-        bool fullyDestroyed = mesh.vertexCount == 0 || mesh.triangles.Length == 0
+        bool fullyDestroyed = mesh.vertexCount == 0 || mesh.indexCount == 0
             || (fast && destructionPercentage > percentageFullyDestructed / 100f);
         if (fullyDestroyed) CountFullyDestroyed(filter, mesh);
         else ShowMesh(filter, mesh);
@@ -86,7 +86,7 @@ public sealed partial class VoxelObject
 
         if (debug)
             Log.Info(string.Format("Finished Building Mesh: verts {0}, triangles {1}, uvs {2}, color {3}",
-                mesh.vertexCount, mesh.triangles.Length, mesh.uv.Length, mesh.colors.Length));
+                mesh.vertexCount, mesh.indexCount, mesh.UvSpan.Length, mesh.ColorSpan.Length));
 
         if (delayRecalculation) ShowQueuedDebris();
     }

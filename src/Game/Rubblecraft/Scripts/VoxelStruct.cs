@@ -100,7 +100,7 @@ public sealed class VoxelStruct : Component
         job.Dispose();
         builder = null;
 
-        if (mesh is null || mesh.vertexCount == 0 || mesh.triangles.Length == 0)
+        if (mesh is null || mesh.vertexCount == 0 || mesh.indexCount == 0)
         {
             mesh?.Dispose();
             Destroy(gameObject);

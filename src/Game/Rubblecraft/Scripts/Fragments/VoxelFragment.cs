@@ -48,7 +48,7 @@ public sealed class VoxelFragment : Component
         builder.Dispose();
         builder = null;
 
-        if (mesh is null || mesh.vertexCount == 0 || mesh.triangles.Length == 0)
+        if (mesh is null || mesh.vertexCount == 0 || mesh.indexCount == 0)
         {
             mesh?.Dispose();
             Log.Error(INVALID_MESH_ERROR);

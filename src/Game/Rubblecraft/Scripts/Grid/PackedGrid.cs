@@ -330,50 +330,60 @@ public sealed class PackedGrid
 
     /// <summary>
     /// Writes palette indices cell after cell. Neighbours mostly share a colour, so the last one is kept at
-    /// hand, and the colours met recently sit in a small table of their own bits, so the palette is asked
-    /// only for a colour the table lost; while the indices are bytes they are written straight.
+    /// hand; the colours met so far sit in a small table keyed by their bits, so a change of colour costs
+    /// one look there and the palette is asked only for a colour the table doesn't hold. While the indices
+    /// are bytes they are written straight.
     /// </summary>
     struct ColorRun(PackedGrid grid, Voxel[] blocks)
     {
-        const int RECENT = 64;
+        const int SLOT_SHIFT = 56;
 
         Vector128<uint> _last;
         int _lastIndex;
-        Vector128<uint>[]? _recent;
-        int[]? _recentIndex;
+
+        readonly Vector128<uint>[] _seen = new Vector128<uint>[1 << (64 - SLOT_SHIFT)];
+        readonly int[] _seenIndex = new int[1 << (64 - SLOT_SHIFT)];
 
         /// <summary>The cells of the set bits of <paramref name="bits"/>, bit k standing for cell <paramref name="first"/> + k.</summary>
         public void Write(ulong bits, int first)
         {
             ref var cells = ref MemoryMarshal.GetArrayDataReference(blocks);
+            ref var seen = ref MemoryMarshal.GetArrayDataReference(_seen);
+            ref int seenIndex = ref MemoryMarshal.GetArrayDataReference(_seenIndex);
             for (; bits != 0; bits &= bits - 1)
             {
                 int cell = first + BitOperations.TrailingZeroCount(bits);
                 ref var color = ref Unsafe.Add(ref cells, cell).color;
-                var bitsOfColor = Vector128.LoadUnsafe(ref Unsafe.As<Color, uint>(ref color));
-                if (_lastIndex == 0 || bitsOfColor != _last) Look(bitsOfColor, color);
-                if (grid._bytes is { } bytes) bytes[cell] = (byte)_lastIndex;
-                else grid.WriteIndex(cell, _lastIndex);
+                var key = Vector128.LoadUnsafe(ref Unsafe.As<Color, uint>(ref color));
+                int index = _lastIndex;
+                // Neighbours mostly share a colour; when they don't, the table is one look away.
+                if (index == 0 || key != _last)
+                {
+                    int slot = Slot(key);
+                    index = Unsafe.Add(ref seenIndex, slot);
+                    if (index == 0 || Unsafe.Add(ref seen, slot) != key) index = Remember(key, color, slot);
+                    _last = key;
+                    _lastIndex = index;
+                }
+                if (grid._bytes is { } bytes) bytes[cell] = (byte)index;
+                else grid.WriteIndex(cell, index);
             }
         }
 
-        void Look(Vector128<uint> bitsOfColor, in Color color)
+        readonly int Remember(Vector128<uint> key, in Color color, int slot)
         {
-            _recent ??= new Vector128<uint>[RECENT];
-            _recentIndex ??= new int[RECENT];
-            uint mixed = (bitsOfColor.GetElement(0) * 0x9E3779B1u) ^ (bitsOfColor.GetElement(1) * 0x85EBCA77u)
-                ^ (bitsOfColor.GetElement(2) * 0xC2B2AE3Du) ^ bitsOfColor.GetElement(3);
-            int slot = (int)(mixed >> 26);
-            _last = bitsOfColor;
-            if (_recentIndex[slot] != 0 && _recent[slot] == bitsOfColor)
-            {
-                _lastIndex = _recentIndex[slot];
-                return;
-            }
-            _lastIndex = grid._palette.IndexOf(color);
-            grid.WidenFor(_lastIndex);
-            _recent[slot] = bitsOfColor;
-            _recentIndex[slot] = _lastIndex;
+            int index = grid._palette.IndexOf(color);
+            grid.WidenFor(index);
+            _seen[slot] = key;
+            _seenIndex[slot] = index;
+            return index;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        static int Slot(Vector128<uint> key)
+        {
+            var halves = key.AsUInt64();
+            return (int)(((halves.GetElement(0) ^ (halves.GetElement(1) * 31)) * 0x9E3779B97F4A7C15UL) >> SLOT_SHIFT);
         }
     }
 

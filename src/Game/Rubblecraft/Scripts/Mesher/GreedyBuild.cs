@@ -5,10 +5,14 @@ namespace Rubblecraft;
 
 /// <summary>
 /// One build of <see cref="MeshBuilder"/> or <see cref="MeshBuilderParallel"/>, shared by the work items of
-/// its jobs: the packed grid they read, the quads each segment found (a segment is an axis or a run of
-/// slices, in sweep order), and the mesh buffers the assembly writes. Segments are written at their place
-/// in sweep order, so the mesh is the same however the work was spread. The first assembly item to start
-/// sizes the buffers; the last to finish adds the collision triangles when asked for.
+/// its job: the packed grid they read, the quads each segment found (a segment is an axis or a run of
+/// slices, in sweep order), and the mesh buffers they write. Run in order, the build sweeps everything
+/// and then writes into buffers of just the right size. Spread over workers, the buffers are rented up
+/// front for the grid's face count, which no build exceeds; a segment's place in the mesh is known once
+/// every segment before it has been swept, so an item that finishes its sweep goes on to write whatever
+/// segments have a place, and the writing follows the sweep without waiting for all of it. Either way the
+/// mesh is the same. Whoever writes the last segment finishes the mesh (counts, bounds, and the collision
+/// triangles when asked for).
 /// </summary>
 public sealed class GreedyBuild
 {
@@ -18,8 +22,12 @@ public sealed class GreedyBuild
     readonly bool _cookTriangles;
     readonly bool _fits;
     readonly object _gate = new();
-    int[]? _offsets;
-    int _unassembled;
+    readonly int[] _offsets;
+    readonly bool[] _swept;
+    int _placed;
+    long _quadsPlaced;
+    int _claimed;
+    int _written;
     bool _released;
 
     public MeshBuffers? buffers;
@@ -27,20 +35,23 @@ public sealed class GreedyBuild
     public CookedTriangles? cooked;
 
     /// <summary>
-    /// A build over <paramref name="grid"/> in <paramref name="segments"/> segments. A
-    /// <paramref name="leased"/> grid belongs to a model that keeps writing to it: the build holds a lease
-    /// until it is released, so those writes go to a copy.
+    /// A build over <paramref name="grid"/> in <paramref name="segments"/> segments; a build
+    /// <paramref name="spread"/> over workers rents its buffers now, for a grid that shows
+    /// <paramref name="faces"/> faces. A <paramref name="leased"/> grid belongs to a model that keeps
+    /// writing to it: the build holds a lease until it is released, so those writes go to a copy.
     /// </summary>
-    public GreedyBuild(PackedGrid grid, int segments, bool leased, bool cookTriangles)
+    public GreedyBuild(PackedGrid grid, int segments, bool leased, bool cookTriangles, bool spread, long faces)
     {
         this.grid = grid;
         _leased = leased;
         _cookTriangles = cookTriangles;
         _fits = new QuadCode(grid.Size).Fits;
-        _unassembled = segments;
         runs = new QuadRun[segments];
         for (int i = 0; i < segments; i++) runs[i] = new QuadRun();
+        _offsets = new int[segments];
+        _swept = new bool[segments];
         if (leased) grid.Lease();
+        if (_fits && spread) buffers = MeshBufferPool.Shared.Rent(FinishedMesh.CheckedVertices(faces), (int)(6 * faces));
     }
 
     public int QuadCount
@@ -69,23 +80,64 @@ public sealed class GreedyBuild
         }
     }
 
-    /// <summary>Writes one segment's quads into the mesh buffers at their place.</summary>
-    public void Assemble(int segment)
+    /// <summary>
+    /// Marks a segment swept and writes every segment that has its place and nobody writes yet. Called once
+    /// per segment, after its last sweep.
+    /// </summary>
+    public void Swept(int segment)
     {
-        var target = PrepareBuffers();
-        new QuadMeshWriter(grid).Write(runs[segment].Quads, _offsets![segment], target);
-        if (Interlocked.Decrement(ref _unassembled) != 0) return;
+        if (!_fits) return;
+        lock (_gate)
+        {
+            _swept[segment] = true;
+            while (_placed < runs.Length && _swept[_placed])
+            {
+                _offsets[_placed] = (int)_quadsPlaced;
+                _quadsPlaced += runs[_placed].Count;
+                _placed++;
+            }
+        }
+        WritePlaced();
+    }
+
+    /// <summary>The in-order ending: every segment is swept; rents buffers for exactly their quads and writes them all.</summary>
+    public void AssembleInOrder()
+    {
+        if (!_fits) return;
+        long quads = QuadCount;
+        buffers ??= MeshBufferPool.Shared.Rent(FinishedMesh.CheckedVertices(quads), (int)(6 * quads));
+        for (int segment = 0; segment < runs.Length; segment++) Swept(segment);
+    }
+
+    void WritePlaced()
+    {
+        var target = buffers!;
+        while (true)
+        {
+            int next = Volatile.Read(ref _claimed);
+            if (next >= Volatile.Read(ref _placed)) return;
+            if (Interlocked.CompareExchange(ref _claimed, next + 1, next) != next) continue;
+            var quads = runs[next].Quads;
+            if (4L * (_offsets[next] + quads.Length) > target.VertexCapacity)
+                throw new InvalidOperationException("The sweep found more quads than the grid has faces.");
+            new QuadMeshWriter(grid).Write(quads, _offsets[next], target);
+            if (Interlocked.Increment(ref _written) == runs.Length) Finish(target);
+        }
+    }
+
+    // The last segment is written: the mesh takes its counts and bounds.
+    void Finish(MeshBuffers target)
+    {
+        int quads = (int)_quadsPlaced;
+        target.vertexCount = 4 * quads;
+        target.indexCount = 6 * quads;
         target.uvPatternVertices = Math.Max(target.uvPatternVertices, target.vertexCount);
+        bounds = QuadMeshWriter.BoundsOf(grid);
         if (_cookTriangles) cooked = CookedTriangles.Cook(target);
     }
 
-    public void AssembleAll()
-    {
-        for (int segment = 0; segment < runs.Length; segment++) Assemble(segment);
-    }
-
     /// <summary>
-    /// Turns the finished buffers into the mesh; main thread, after the jobs. On failure the buffers go back,
+    /// Turns the finished buffers into the mesh; main thread, after the job. On failure the buffers go back,
     /// the error is logged and the result is null.
     /// </summary>
     public Mesh? TakeMesh(bool use32BitInt)
@@ -93,8 +145,8 @@ public sealed class GreedyBuild
         try
         {
             if (!_fits) throw new InvalidOperationException($"A grid of {grid.Size} cells is too large to mesh.");
-            if (Volatile.Read(ref _unassembled) != 0 || buffers is null)
-                throw new InvalidOperationException("The meshing job ended before its mesh was assembled.");
+            if (Volatile.Read(ref _written) != runs.Length || buffers is null)
+                throw new InvalidOperationException("The meshing job ended before its mesh was written.");
             var mesh = FinishedMesh.Create(buffers, bounds, use32BitInt);
             buffers = null;
             cooked?.AttachTo(mesh);
@@ -134,25 +186,5 @@ public sealed class GreedyBuild
     void FreeRuns()
     {
         foreach (var run in runs) run.Free();
-    }
-
-    // The first caller works out where each segment goes and rents buffers for all of them; the sweep
-    // is over by then, so the counts are final.
-    MeshBuffers PrepareBuffers()
-    {
-        lock (_gate)
-        {
-            if (buffers is not null && _offsets is not null) return buffers;
-            _offsets = new int[runs.Length];
-            long total = 0;
-            for (int i = 0; i < runs.Length; i++)
-            {
-                _offsets[i] = (int)Math.Min(total, int.MaxValue);
-                total += runs[i].Count;
-            }
-            buffers = MeshBufferPool.Shared.Rent(FinishedMesh.CheckedVertices(total), (int)(6 * total));
-            bounds = QuadMeshWriter.BoundsOf(grid);
-            return buffers;
-        }
     }
 }

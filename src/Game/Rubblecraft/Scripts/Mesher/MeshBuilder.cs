@@ -15,22 +15,19 @@ public sealed class MeshBuilder : IDisposable
     /// otherwise, and for a grid too small to gain by it, everything runs in order on one worker.
     /// </summary>
     public void StartMeshDrawing(VoxelData chunk, Int4 meshIndexes, Allocator allocator, bool parallel) =>
-        Start(new GreedyBuild(CullVoxels(chunk), VoxelRenderJob.AXES, leased: false, cookTriangles: false), allocator, parallel);
+        Start(CullVoxels(chunk), leased: false, cookTriangles: false, allocator, parallel);
 
     /// <summary>As the other form, over a model's own packed grid, which the job leases instead of copying.</summary>
     public void StartMeshDrawing(PackedGrid grid, Allocator allocator, bool parallel, bool cookTriangles = false) =>
-        Start(new GreedyBuild(grid, VoxelRenderJob.AXES, leased: true, cookTriangles), allocator, parallel);
+        Start(grid, leased: true, cookTriangles, allocator, parallel);
 
-    void Start(GreedyBuild build, Allocator allocator, bool parallel)
+    void Start(PackedGrid grid, bool leased, bool cookTriangles, Allocator allocator, bool parallel)
     {
-        greedyJob = new VoxelRenderJob { build = build, quadIndex = new NativeArray<int>(1, allocator), chunkSize = build.grid.Size };
-        if (!parallel || build.grid.FaceCount() < MeshBuilderParallel.SPREAD_FACES)
-        {
-            handle = greedyJob.Schedule();
-            return;
-        }
-        var swept = greedyJob.ScheduleParallel(VoxelRenderJob.AXES, 1);
-        handle = new QuadAssemblyJob { build = build }.ScheduleParallel(VoxelRenderJob.AXES, 1, swept);
+        long faces = grid.FaceCount();
+        bool spread = parallel && faces >= MeshBuilderParallel.SPREAD_FACES;
+        var build = new GreedyBuild(grid, VoxelRenderJob.AXES, leased, cookTriangles, spread, faces);
+        greedyJob = new VoxelRenderJob { build = build, quadIndex = new NativeArray<int>(1, allocator), chunkSize = grid.Size };
+        handle = spread ? greedyJob.ScheduleParallel(VoxelRenderJob.AXES, 1) : greedyJob.Schedule();
     }
 
     static PackedGrid CullVoxels(VoxelData chunk) => PackedGrid.PackForMeshing(chunk);

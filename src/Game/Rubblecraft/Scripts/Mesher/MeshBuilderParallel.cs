@@ -19,7 +19,7 @@ public sealed class MeshBuilderParallel : IDisposable
     /// <summary>
     /// Packs the grid (the job meshes that snapshot) and schedules the job; returns at once. With
     /// <paramref name="parallel"/> the slices spread over the workers in batches of at most 64 (see
-    /// <see cref="BatchSize"/>) and the batches' quads are written at once too; otherwise, and for a grid
+    /// <see cref="BatchSize"/>), each writing its quads as soon as their place is known; otherwise, and for a grid
     /// with fewer than <see cref="SPREAD_FACES"/> faces, everything runs in order on one worker.
     /// </summary>
     public void StartMeshDrawing(VoxelData chunk, Int4 meshIndexes, Allocator allocator, bool parallel) =>
@@ -32,23 +32,18 @@ public sealed class MeshBuilderParallel : IDisposable
     void Start(PackedGrid grid, Allocator allocator, bool leased, bool cookTriangles, bool parallel)
     {
         int items = VoxelRenderJobParallel.ItemCount(grid.Size);
-        parallel &= grid.FaceCount() >= SPREAD_FACES;
+        long faces = grid.FaceCount();
+        parallel &= faces >= SPREAD_FACES;
         int batch = parallel ? BatchSize(items) : items;
         int batches = (items + batch - 1) / batch;
         greedyJob = new VoxelRenderJobParallel
         {
-            build = new GreedyBuild(grid, batches, leased, cookTriangles),
+            build = new GreedyBuild(grid, batches, leased, cookTriangles, parallel, faces),
             quadIndex = new NativeArray<int>(1, allocator),
             chunkSize = grid.Size,
             batchSize = batch,
         };
-        if (!parallel)
-        {
-            handle = greedyJob.Schedule();
-            return;
-        }
-        var swept = greedyJob.ScheduleBatch(items, batch);
-        handle = new QuadAssemblyJob { build = greedyJob.build }.ScheduleParallel(batches, 1, swept);
+        handle = parallel ? greedyJob.ScheduleBatch(items, batch) : greedyJob.Schedule();
     }
 
     public bool IsCompleted() => handle.IsCompleted;

@@ -3,8 +3,9 @@ using Engine;
 namespace Rubblecraft;
 
 /// <summary>
-/// Greedy meshing with one work item per axis. Run as one job it sweeps the three axes in order and writes
-/// the mesh; spread over the workers, item i sweeps axis i and <see cref="QuadAssemblyJob"/> writes.
+/// Greedy meshing with one work item per axis: item i sweeps axis i and writes the quads that have their
+/// place in the mesh by then (see <see cref="GreedyBuild"/>). Run as one job, it sweeps the axes in order
+/// and then writes the mesh.
 /// </summary>
 public struct VoxelRenderJob : IJob, IJobFor
 {
@@ -20,21 +21,19 @@ public struct VoxelRenderJob : IJob, IJobFor
     /// <summary>Item i meshes axis i, all its slices in order.</summary>
     public void Execute(int index)
     {
-        build.Sweep(index, index, -1, chunkSize[index] + 1);
-        Interlocked.Add(ref quadIndex.ElementRef(0), build.runs[index].Count);
+        Sweep(index);
+        build.Swept(index);
     }
 
     public void Execute()
     {
-        for (int axis = 0; axis < AXES; axis++) Execute(axis);
-        build.AssembleAll();
+        for (int axis = 0; axis < AXES; axis++) Sweep(axis);
+        build.AssembleInOrder();
     }
-}
 
-/// <summary>Writes the quads of one segment of a build into the finished mesh.</summary>
-public struct QuadAssemblyJob : IJobFor
-{
-    public GreedyBuild build;
-
-    public void Execute(int index) => build.Assemble(index);
+    void Sweep(int axis)
+    {
+        build.Sweep(axis, axis, -1, chunkSize[axis] + 1);
+        Interlocked.Add(ref quadIndex.ElementRef(0), build.runs[axis].Count);
+    }
 }

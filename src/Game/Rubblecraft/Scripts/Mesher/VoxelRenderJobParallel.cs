@@ -4,10 +4,10 @@ namespace Rubblecraft;
 
 /// <summary>
 /// Greedy meshing with one work item per slice of every axis. Spread over the workers, each batch of
-/// items sweeps its slices into a segment of its own and <see cref="QuadAssemblyJob"/> writes them; run as
-/// one job it does all the slices in order and writes the mesh itself.
+/// items sweeps its slices into a segment of its own and then writes the segments whose place in the mesh
+/// is known (see <see cref="GreedyBuild"/>); run as one job it does all the slices in order, then writes.
 /// </summary>
-public struct VoxelRenderJobParallel : IJob, IJobFor, IJobForBatch
+public struct VoxelRenderJobParallel : IJob, IJobForBatch
 {
     public GreedyBuild build;
 
@@ -29,11 +29,20 @@ public struct VoxelRenderJobParallel : IJob, IJobFor, IJobForBatch
         return (2, index - size.x - size.y - 3);
     }
 
-    /// <summary>One slice, into the segment of the batch it belongs to.</summary>
-    public void Execute(int index) => Execute(index, 1);
-
-    /// <summary>A run of items in order; consecutive slices of one axis are swept together.</summary>
+    /// <summary>One whole batch of items in order; consecutive slices of one axis are swept together.</summary>
     public void Execute(int startIndex, int count)
+    {
+        SweepBatch(startIndex, count);
+        build.Swept(startIndex / batchSize);
+    }
+
+    public void Execute()
+    {
+        SweepBatch(0, ItemCount(chunkSize));
+        build.AssembleInOrder();
+    }
+
+    void SweepBatch(int startIndex, int count)
     {
         int segment = startIndex / batchSize;
         int before = build.runs[segment].Count;
@@ -45,11 +54,5 @@ public struct VoxelRenderJobParallel : IJob, IJobFor, IJobForBatch
             index += slices;
         }
         Interlocked.Add(ref quadIndex.ElementRef(0), build.runs[segment].Count - before);
-    }
-
-    public void Execute()
-    {
-        Execute(0, ItemCount(chunkSize));
-        build.AssembleAll();
     }
 }

@@ -96,8 +96,8 @@ public static partial class VoxelCollisionGenerator
 
         var centers = new NativeArray<Vector3>(n, Allocator.TempJob);
         var hits = new NativeArray<byte>(n, Allocator.TempJob);
-        var indices = new NativeArray<int>(mesh.triangles, Allocator.TempJob);
-        var vertices = new NativeArray<Vector3>(mesh.vertices, Allocator.TempJob);
+        var indices = new NativeArray<int>(mesh.IndexSpan, Allocator.TempJob);
+        var vertices = new NativeArray<Vector3>(mesh.VertexSpan, Allocator.TempJob);
         var boxes = new NativeList<Aabb>(n, Allocator.TempJob);
         grid.FillCenters(centers.AsSpan());
 
