@@ -17,7 +17,7 @@ public sealed class AtomicWriteTests : IDisposable
         Storage.WriteAllText(path, "{\"CurrentBoxes\":[0,0,0,0,0,0]}");
         Storage.WriteAllText(path, "{}");
 
-        Assert.Equal("{}", Storage.ReadAllText(path));
+        Assert.Equal("{}", Storage.ReadAllText(path, 1024));
         Assert.Equal(new[] { path }, Storage.ListFiles());
     }
 

@@ -29,7 +29,7 @@ public sealed class DataFolderTests : IDisposable
         Storage.WriteAllText(joinedAsText, "{\"StartTime\":1,\"EndTime\":2}");
 
         Assert.True(Storage.FileExists(joinedByPlatform));
-        Assert.Equal("{\"StartTime\":1,\"EndTime\":2}", Storage.ReadAllText(joinedByPlatform));
+        Assert.Equal("{\"StartTime\":1,\"EndTime\":2}", Storage.ReadAllText(joinedByPlatform, 1024));
         Assert.True(Storage.DeleteFile(joinedAsText));
         Assert.False(Storage.FileExists(joinedByPlatform));
     }

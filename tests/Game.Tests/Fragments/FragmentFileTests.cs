@@ -83,7 +83,7 @@ public sealed class FragmentFileTests
     {
         using var log = new QuietLog();
         string text = "0," + string.Join(",", Enumerable.Repeat("\u0007oops", 50));
-        FragmentIndexFile.Parse(text, Grid, "crate_0.txt");
+        FragmentIndexFile.Parse(text, new Int3(4, 4, 4), "crate_0.txt");
         var error = Assert.Single(log.Capture.Errors);
         Assert.Contains("skipped 50 item(s)", error);
         Assert.Contains("and 45 more", error);
