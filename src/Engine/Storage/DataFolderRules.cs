@@ -32,6 +32,12 @@ internal static class DataFolderRules
     }
 
     /// <summary>The rules on this machine: its home folder and the process's working folder.</summary>
-    public static string? Refusal(string folder) =>
-        Refusal(folder, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.CurrentDirectory);
+    public static string? Refusal(string folder) => Refusal(folder, HomeFolder(), Environment.CurrentDirectory);
+
+    /// <summary>The user's home folder; tests put a stand-in there, so nothing can reach the real one.</summary>
+    internal static Func<string?> HomeFolder { get; set; } = RealHomeFolder;
+
+    static string? RealHomeFolder() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    internal static void Reset() => HomeFolder = RealHomeFolder;
 }

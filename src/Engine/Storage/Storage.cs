@@ -229,6 +229,7 @@ public static class Storage
             _folderCreated = false;
         }
         AtomicFile.Reset();
+        DataFolderRules.Reset();
         Preferences.Reset();
     }
 }

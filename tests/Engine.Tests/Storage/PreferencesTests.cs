@@ -1,11 +1,16 @@
 using Engine;
+using Scrapfront.Tests.Shared;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Engine.Tests.StorageLayer;
 
 public sealed class PreferencesTests : IDisposable
 {
     readonly StorageSandbox _sandbox = new();
+    readonly ITestOutputHelper _output;
+
+    public PreferencesTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose() => _sandbox.Dispose();
 
@@ -111,6 +116,34 @@ public sealed class PreferencesTests : IDisposable
         ReloadFromFile();
         Assert.Equal(7, Preferences.GetInt("CurrentMoney"));
         Assert.True(File.Exists(aside));
+    }
+
+    public static TheoryData<Hostile> HostileFiles() => new(Enum.GetValues<Hostile>());
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void AHostileFileIsRefusedWithOneErrorDefaultsAreUsedAndNothingOutsideIsTouched(Hostile kind)
+    {
+        string padded = "{\"CurrentMoney\": 12}" + new string(' ', (int)PreferencesFile.MAX_FILE_BYTES);
+        var hostile = HostileFile.TryMake(kind, _sandbox.PreferencesFile, System.Text.Encoding.UTF8.GetBytes(padded),
+            Path.Combine(_sandbox.Root, "elsewhere"), out string skip);
+        if (hostile == null)
+        {
+            _output.WriteLine($"Skipped {kind}: {skip}.");
+            return;
+        }
+        using var log = Log.Capture();
+
+        int money = hostile.Within(() => Preferences.GetInt("CurrentMoney", 100));
+
+        Assert.Equal(100, money);
+        hostile.AssertOneErrorNamingIt(log.Errors);
+        Preferences.SetInt("CurrentMoney", 7);
+        Preferences.Save();
+        ReloadFromFile();
+        Assert.Equal(7, Preferences.GetInt("CurrentMoney"));
+        Assert.Equal(FileEntryKind.RegularFile, Storage.KindOf(_sandbox.PreferencesFile));
+        hostile.AssertCanaryUntouched();
     }
 
     [Fact]
