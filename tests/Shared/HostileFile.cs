@@ -12,6 +12,8 @@ public enum Hostile
     LinkOutOfTheFolder,
     FolderInPlace,
     OverSizeLimit,
+    /// <summary>A small file whose counts ask for more than its loader allows.</summary>
+    CountsAskingTooMuch,
 }
 
 /// <summary>
@@ -39,12 +41,22 @@ public sealed class HostileFile
         _canaryWritten = File.GetLastWriteTimeUtc(canary);
     }
 
+    /// <summary>The cases of a loader's table: all of them, or all but the counts for loaders without any.</summary>
+    public static TheoryData<Hostile> Kinds(bool withCounts = false)
+    {
+        var kinds = new TheoryData<Hostile>();
+        foreach (var kind in Enum.GetValues<Hostile>())
+            if (withCounts || kind != Hostile.CountsAskingTooMuch) kinds.Add(kind);
+        return kinds;
+    }
+
     /// <summary>
-    /// Puts <paramref name="kind"/> at <paramref name="path"/>. <paramref name="overSize"/> is a file of the
-    /// right kind that would load but for its size; the canary goes into <paramref name="outsideFolder"/>.
-    /// Null, with the reason, where the system can't make it.
+    /// Puts <paramref name="kind"/> at <paramref name="path"/>; the canary goes into
+    /// <paramref name="outsideFolder"/>. <paramref name="content"/> is what the last two kinds write: a file
+    /// that would load but for its size, or one whose counts ask too much. Null, with the reason, where the
+    /// system can't make it.
     /// </summary>
-    public static HostileFile? TryMake(Hostile kind, string path, byte[] overSize, string outsideFolder, out string skipReason)
+    public static HostileFile? TryMake(Hostile kind, string path, string outsideFolder, out string skipReason, byte[]? content = null)
     {
         skipReason = "";
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
@@ -78,7 +90,7 @@ public sealed class HostileFile
                     File.WriteAllText(System.IO.Path.Combine(path, "inside.txt"), "a folder where a file belongs");
                     break;
                 default:
-                    File.WriteAllBytes(path, overSize);
+                    File.WriteAllBytes(path, content ?? throw new ArgumentNullException(nameof(content), $"{kind} needs the file's content"));
                     break;
             }
         }
@@ -89,6 +101,10 @@ public sealed class HostileFile
         }
         return new HostileFile(kind, path, canary);
     }
+
+    /// <summary><paramref name="text"/> with blanks after it, one byte more than <paramref name="limit"/> in all.</summary>
+    public static byte[] Padded(string text, long limit) =>
+        System.Text.Encoding.UTF8.GetBytes(text + new string(' ', (int)limit + 1 - System.Text.Encoding.UTF8.GetByteCount(text)));
 
     /// <summary>
     /// Runs <paramref name="load"/> and fails when it takes longer than <see cref="TimeLimit"/>. A load left

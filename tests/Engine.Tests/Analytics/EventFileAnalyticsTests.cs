@@ -104,19 +104,17 @@ public sealed class EventFileAnalyticsTests : EngineTestBase
         Assert.Empty(log.Errors);
     }
 
-    public static TheoryData<Hostile> HostileFiles() => new(Enum.GetValues<Hostile>());
-
     /// <summary>
     /// The writer never follows a link nor waits on a pipe: anything but a regular file in the event file's
     /// place is reported once and nothing is written; a file past the size cap is moved aside as usual.
     /// </summary>
     [Theory]
-    [MemberData(nameof(HostileFiles))]
+    [MemberData(nameof(HostileFile.Kinds), false, MemberType = typeof(HostileFile))]
     public void A_hostile_event_file_is_refused_and_reported_once_and_nothing_outside_is_touched(Hostile kind)
     {
         const int cap = 4096;
         EventFileAnalytics.Configure("events.jsonl", cap);
-        var hostile = HostileFile.TryMake(kind, EventFile, new byte[cap + 1], Path.Combine(_sandbox.Root, "elsewhere"), out string skip);
+        var hostile = HostileFile.TryMake(kind, EventFile, Path.Combine(_sandbox.Root, "elsewhere"), out string skip, new byte[cap + 1]);
         if (hostile == null)
         {
             _output.WriteLine($"Skipped {kind}: {skip}.");

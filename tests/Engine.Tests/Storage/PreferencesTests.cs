@@ -118,15 +118,12 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(File.Exists(aside));
     }
 
-    public static TheoryData<Hostile> HostileFiles() => new(Enum.GetValues<Hostile>());
-
     [Theory]
-    [MemberData(nameof(HostileFiles))]
+    [MemberData(nameof(HostileFile.Kinds), false, MemberType = typeof(HostileFile))]
     public void AHostileFileIsRefusedWithOneErrorDefaultsAreUsedAndNothingOutsideIsTouched(Hostile kind)
     {
-        string padded = "{\"CurrentMoney\": 12}" + new string(' ', (int)PreferencesFile.MAX_FILE_BYTES);
-        var hostile = HostileFile.TryMake(kind, _sandbox.PreferencesFile, System.Text.Encoding.UTF8.GetBytes(padded),
-            Path.Combine(_sandbox.Root, "elsewhere"), out string skip);
+        var hostile = HostileFile.TryMake(kind, _sandbox.PreferencesFile, Path.Combine(_sandbox.Root, "elsewhere"), out string skip,
+            HostileFile.Padded("{\"CurrentMoney\": 12}", PreferencesFile.MAX_FILE_BYTES));
         if (hostile == null)
         {
             _output.WriteLine($"Skipped {kind}: {skip}.");
