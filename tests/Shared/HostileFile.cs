@@ -108,8 +108,8 @@ public sealed class HostileFile
 
     /// <summary>
     /// Runs <paramref name="load"/> and fails when it takes longer than <see cref="TimeLimit"/>. A load left
-    /// waiting on the named pipe is let go (the pipe gets a writer that leaves at once), so a hang fails
-    /// the test instead of stopping the run.
+    /// waiting on the named pipe is let go (the pipe gets another end that leaves at once, every second
+    /// from then on), so a hang fails the test instead of stopping the run.
     /// </summary>
     public T Within<T>(Func<T> load)
     {
@@ -125,7 +125,7 @@ public sealed class HostileFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
             }
-        }, null, TimeLimit, Timeout.InfiniteTimeSpan);
+        }, null, TimeLimit, TimeSpan.FromSeconds(1));
         var clock = Stopwatch.StartNew();
         T result = load();
         clock.Stop();
