@@ -121,23 +121,31 @@ public sealed class BoxGiftTime : Component
             .SetLoops(2, LoopType.Yoyo);
     }
 
-    /// <summary>
-    /// Takes the saved wait, or a finished one when there is no file. A file that can't be read or
-    /// holds no usable wait is kept aside with a logged warning and counts as a finished wait, so
-    /// the gift is claimable rather than the menu stuck. Anything but a regular file within the size
-    /// limit is refused with an error first.
-    /// </summary>
+    /// <summary>Takes the saved wait, or a finished one when there is none that can be used.</summary>
     void LoadTimer()
     {
         long now = LocalClock.NowTicks;
         _startTime = _endTime = now;
-        if (!Storage.EntryExists(filePath)) return;
+        if (LoadSavedWait(filePath, now, CooldownTicks) is not { } saved) return;
+        _startTime = saved.StartTime;
+        _endTime = saved.EndTime;
+    }
+
+    /// <summary>
+    /// The wait saved in <paramref name="path"/>; null when there is no file, or when it can't be read or
+    /// holds no usable wait: then it is kept aside with a logged warning and the gift is ready, rather
+    /// than the menu stuck. Anything but a regular file within the size limit is refused with an error
+    /// first.
+    /// </summary>
+    internal static TimerData? LoadSavedWait(string path, long now, long cooldownTicks)
+    {
+        if (!Storage.EntryExists(path)) return null;
         string? problem;
         TimerData? data = null;
         try
         {
-            problem = Json.TryFromJson(Storage.ReadAllText(filePath, TIMER_FILE_MAX_BYTES), out data, out string error)
-                ? FindProblem(data!, now, CooldownTicks)
+            problem = Json.TryFromJson(Storage.ReadAllText(path, TIMER_FILE_MAX_BYTES), out data, out string error)
+                ? FindProblem(data!, now, cooldownTicks)
                 : error;
         }
         catch (FileRefusedException e)
@@ -147,16 +155,12 @@ public sealed class BoxGiftTime : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not read the gift timer '{filePath}' ({e.Message}); the gift is ready.");
-            return;
+            Log.Warning($"Could not read the gift timer '{path}' ({e.Message}); the gift is ready.");
+            return null;
         }
-        if (problem != null)
-        {
-            Storage.MoveAside(filePath, $"a gift timer that can't be used: {problem}; the gift is ready");
-            return;
-        }
-        _startTime = data!.StartTime;
-        _endTime = data.EndTime;
+        if (problem == null) return data;
+        Storage.MoveAside(path, $"a gift timer that can't be used: {problem}; the gift is ready");
+        return null;
     }
 
     long CooldownTicks => (long)(_claimCooldown * TICKS_PER_SECOND);
