@@ -25,6 +25,6 @@ public static class FileEntryKinds
         FileEntryKind.NamedPipe => "a named pipe",
         FileEntryKind.Device => "a device",
         FileEntryKind.Socket => "a socket",
-        _ => "not a regular file",
+        _ => "something the game can't look at",
     };
 }

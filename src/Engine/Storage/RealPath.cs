@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// A path with every link along it followed, the way the system follows them: a ".." after a link
-/// goes up from where the link leads. The part of the path that doesn't exist yet is kept as written.
+/// goes up from where the link leads. The part of the path that doesn't exist yet is kept as written,
+/// and so is the rest of a path past more links than the system itself would follow.
 /// </summary>
 internal static class RealPath
 {
@@ -27,9 +28,9 @@ internal static class RealPath
                 continue;
             }
             string next = Path.Join(current, segment);
-            if (!pastTheEnd && LinkTargetOf(next) is string target)
+            if (!pastTheEnd && links < MAX_LINKS && LinkTargetOf(next) is string target)
             {
-                if (++links > MAX_LINKS) throw new IOException($"'{path}' passes through more than {MAX_LINKS} links.");
+                links++;
                 if (Path.IsPathRooted(target)) current = Root(target);
                 foreach (string s in Segments(Path.IsPathRooted(target) ? target[Root(target).Length..] : target).Reverse())
                     remaining.Push(s);

@@ -12,7 +12,10 @@ internal static class RegularFile
 {
     const int CHUNK_BYTES = 64 * 1024;
 
-    /// <summary>What is at <paramref name="path"/>; a link is a link, whatever it leads to.</summary>
+    /// <summary>
+    /// What is at <paramref name="path"/>; a link is a link, whatever it leads to. Never throws: what
+    /// can't be looked at is <see cref="FileEntryKind.Other"/>, and opening it says why.
+    /// </summary>
     public static FileEntryKind KindOf(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -31,7 +34,7 @@ internal static class RegularFile
         if (size > maxBytes) throw FileRefusedException.TooLarge(path, maxBytes);
 
         // Read to the end but never past the limit: the file may still be growing.
-        using var bytes = new MemoryStream((int)size);
+        using var bytes = new MemoryStream((int)Math.Min(size, Array.MaxLength));
         var chunk = new byte[(int)Math.Min(CHUNK_BYTES, maxBytes + 1)];
         long offset = 0;
         int read;
@@ -101,6 +104,10 @@ internal static class RegularFile
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return FileEntryKind.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return FileEntryKind.Other;
         }
         if (attributes.HasFlag(FileAttributes.ReparsePoint)) return FileEntryKind.Link;
         if (attributes.HasFlag(FileAttributes.Directory)) return FileEntryKind.Folder;

@@ -62,13 +62,14 @@ internal static partial class UnixFiles
     [LibraryImport(RuntimeNative, EntryPoint = "SystemNative_FStat", SetLastError = true)]
     private static partial int FStat(SafeFileHandle fd, out FileStatus status);
 
-    /// <summary>What is at <paramref name="path"/>, a link itself rather than what it leads to.</summary>
+    /// <summary>
+    /// What is at <paramref name="path"/>, a link itself rather than what it leads to; <see
+    /// cref="FileEntryKind.Other"/> when the system won't say (a folder on the way that can't be read).
+    /// </summary>
     public static FileEntryKind KindOf(string path)
     {
         if (LStat(path, out var status) == 0) return KindOfMode(status.Mode);
-        int errno = Marshal.GetLastPInvokeError();
-        if (errno is ENOENT or ENOTDIR) return FileEntryKind.Missing;
-        throw new IOException($"Could not look at '{path}': {Marshal.GetPInvokeErrorMessage(errno)}");
+        return Marshal.GetLastPInvokeError() is ENOENT or ENOTDIR ? FileEntryKind.Missing : FileEntryKind.Other;
     }
 
     /// <summary>
@@ -78,7 +79,8 @@ internal static partial class UnixFiles
     public static SafeFileHandle OpenNoFollow(string path, bool forWriting)
     {
         int flags = Flags.NonBlocking | Flags.NoFollow | Flags.CloseOnExec | (forWriting ? Flags.WriteOnly | Flags.Create : 0);
-        int fd = Open(path, flags, forWriting ? 0b110_100_100 : 0);
+        // A new file gets what .NET gives its own: read and write for all, less the process's umask.
+        int fd = Open(path, flags, forWriting ? 0b110_110_110 : 0);
         if (fd >= 0) return new SafeFileHandle(fd, ownsHandle: true);
         int errno = Marshal.GetLastPInvokeError();
         string reason = Marshal.GetPInvokeErrorMessage(errno);

@@ -72,6 +72,7 @@ public sealed class DataFolderRulesTests : IDisposable
         { "{work}", "is the working folder" },
         { "{root}/a-file", "is a regular file, not a folder" },
         { "{links}/to-file", "is a regular file, not a folder" },
+        { "{links}/loop", "is a link, not a folder" },
     };
 
     [Theory]
@@ -131,7 +132,8 @@ public sealed class DataFolderRulesTests : IDisposable
         && TryLink("to-root", Path.GetPathRoot(_sandbox.Root)!)
         && TryLink("to-work", Work)
         && TryLink("to-own", Path.Combine(_sandbox.Root, "own"))
-        && TryLink("to-file", Path.Combine(_sandbox.Root, "a-file"));
+        && TryLink("to-file", Path.Combine(_sandbox.Root, "a-file"))
+        && TryLink("loop", Path.Combine(Links, "loop"));
 
     static void MakeWritable(string folder)
     {

@@ -156,22 +156,6 @@ public sealed class InventoryLoadTests : InventoryTestBase
         Assert.Equal(0, Preferences.GetInt("EndLevelRewardBox"));
     }
 
-    [Fact]
-    public void Box_levels_outside_0_to_5_are_repaired_in_the_record_saved_and_the_old_file_kept()
-    {
-        const string saved = """{"CurrentBoxes":[1,-3,99,0,5,6]}""";
-        File.WriteAllText(BoxPath, saved);
-
-        var inventary = Create();
-
-        Assert.Equal(new[] { 1, 0, 5, 0, 5, 5 }, inventary.BoxInventory.CurrentBoxes);
-        Assert.Equal("""{"CurrentBoxes":[1,0,5,0,5,5]}""", File.ReadAllText(BoxPath));
-        string aside = Assert.Single(Directory.GetFiles(Storage.PersistentDataPath, "BoxInventory.json.corrupt-*"));
-        Assert.Equal(saved, File.ReadAllText(aside));
-        Assert.Contains(Warnings, w => w.Contains("slot 1 from -3 to 0") && w.Contains("slot 2 from 99 to 5") && w.Contains("slot 5 from 6 to 5"));
-        Assert.Empty(Errors);
-    }
-
     public static TheoryData<string, Hostile> HostileFiles()
     {
         var cases = new TheoryData<string, Hostile>();
@@ -225,18 +209,27 @@ public sealed class InventoryLoadTests : InventoryTestBase
         Assert.Empty(Directory.GetFiles(Storage.PersistentDataPath, "*.corrupt-*"));
     }
 
-    [Fact]
-    public void A_grid_saved_with_more_slots_keeps_the_first_ones_and_the_old_file_aside_when_boxes_are_cut()
+    /// <summary>
+    /// A grid that loses boxes to fitting (more slots than the grid has) or has levels outside 0 to 5
+    /// (repaired in the record: below 0 empty, above 5 a level-5 box) is used as fitted and saved at once;
+    /// the old file stays aside.
+    /// </summary>
+    [Theory]
+    [InlineData("1,0,0,0,0,0,0,5", "1,0,0,0,0,0", "saved with 8 slots")]
+    [InlineData("1,-3,99,0,5,6", "1,0,5,0,5,5", "slot 1 from -3 to 0, slot 2 from 99 to 5, slot 5 from 6 to 5")]
+    [InlineData("0,0,0,0,0,0,-1,7", "0,0,0,0,0,0", "saved with 8 slots")]
+    public void A_grid_that_loses_or_changes_boxes_in_fitting_is_saved_fitted_and_the_old_file_kept(string levels, string fitted, string change)
     {
-        const string saved = """{"CurrentBoxes":[1,0,0,0,0,0,0,5]}""";
+        string saved = $$"""{"CurrentBoxes":[{{levels}}]}""";
         File.WriteAllText(BoxPath, saved);
 
         var inventary = Create();
 
-        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, inventary.BoxInventory.CurrentBoxes);
-        Assert.Equal("""{"CurrentBoxes":[1,0,0,0,0,0]}""", File.ReadAllText(BoxPath));
+        Assert.Equal(Levels(fitted), inventary.BoxInventory.CurrentBoxes);
+        Assert.Equal($$"""{"CurrentBoxes":[{{fitted}}]}""", File.ReadAllText(BoxPath));
         string aside = Assert.Single(Directory.GetFiles(Storage.PersistentDataPath, "BoxInventory.json.corrupt-*"));
         Assert.Equal(saved, File.ReadAllText(aside));
+        Assert.Contains(Warnings, w => w.Contains(change));
         Assert.Empty(Errors);
     }
 
