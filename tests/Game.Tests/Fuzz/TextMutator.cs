@@ -36,15 +36,17 @@ public sealed class TextMutator
     {
         if (_random.Next(5) == 0) return _bytes.Mutate(source);
         string text = Encoding.UTF8.GetString(source);
-        int steps = 1 + _random.Next(4);
+        // Numbers and repeats most often: they keep the text well formed, so the checks behind the
+        // parser get their share of hostile values and counts.
+        int steps = 1 + _random.Next(3);
         for (int s = 0; s < steps; s++)
-            text = _random.Next(6) switch
+            text = _random.Next(9) switch
             {
-                0 => ReplaceNumber(text),
-                1 => Cut(text),
-                2 => Repeat(text),
-                3 => Insert(text, Inserts[_random.Next(Inserts.Length)]),
-                4 => Nest(text),
+                0 or 1 or 2 => ReplaceNumber(text),
+                3 or 4 => Repeat(text),
+                5 => Cut(text),
+                6 => Insert(text, Inserts[_random.Next(Inserts.Length)]),
+                7 => Nest(text),
                 _ => text[.._random.Next(text.Length + 1)],
             };
         return Encoding.UTF8.GetBytes(text);
@@ -62,7 +64,10 @@ public sealed class TextMutator
         }
         if (numbers.Count == 0) return Insert(text, HostileValues[_random.Next(HostileValues.Length)]);
         var (at, length) = numbers[_random.Next(numbers.Count)];
-        return text[..at] + HostileValues[_random.Next(HostileValues.Length)] + text[(at + length)..];
+        // Half the time a whole number that still parses, so the record's own checks see it.
+        string value = _random.Next(2) == 0 ? _random.Next(-8, 12).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : HostileValues[_random.Next(HostileValues.Length)];
+        return text[..at] + value + text[(at + length)..];
     }
 
     string Cut(string text)
