@@ -65,7 +65,7 @@ public sealed class DataFolderRulesTests : IDisposable
         { "{root}", "holds your home folder" },
         { "{links}/to-home", "is your home folder" },
         { "{links}/to-home/games/..", "is your home folder" },
-        // ".." goes up from where the link leads, not from the link: lexically this is {links}.
+        // ".." goes up from where the link leads, not from the link: taken as written this is {root}.
         { "{links}/to-deep/../..", "is your home folder" },
         { "{links}/to-root", "holds your home folder" },
         { "{links}/to-work", "is the working folder" },
