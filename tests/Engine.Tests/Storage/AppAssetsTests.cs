@@ -35,6 +35,19 @@ public sealed class AppAssetsTests : IDisposable
         Assert.Contains("models/tank_1.txt", e.Message);
     }
 
+    [Fact]
+    public void SomethingElseInAFilesPlaceIsThereButRefusedByName()
+    {
+        File.CreateSymbolicLink(Path.Combine(_sandbox.ContentFolder, "models", "link.vox"), Path.Combine(_sandbox.Root, "secret.txt"));
+
+        Assert.True(AppAssets.HasFile("models"));
+        Assert.True(AppAssets.HasFile("models/link.vox"));
+        Assert.Contains("is a folder", Assert.Throws<FileRefusedException>(() => AppAssets.ReadBytes("models", 1024)).Message);
+        Assert.Contains("link.vox' is a link", Assert.Throws<FileRefusedException>(() => AppAssets.ReadText("models/link.vox", 1024)).Message);
+        Assert.Contains("tank_0.txt' holds more than the 7 bytes", Assert.Throws<FileRefusedException>(() => AppAssets.ReadText("models/tank_0.txt", 7)).Message);
+        Assert.Equal("1,2,3;;4", AppAssets.ReadText("models/tank_0.txt", 8));
+    }
+
     [Theory]
     [InlineData("../secret.txt")]
     [InlineData("models/../../secret.txt")]
