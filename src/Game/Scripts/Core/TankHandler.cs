@@ -117,6 +117,7 @@ public sealed class TankHandler : Component
             if (i > 0) _componentsRoots[i].position = parts[i - 1]!.NextComponentPoint!.position;
             var item = _tanksComponentsData.GetItemData((TankComponentsType)i, equipedData.IndicesComponents[i]);
             parts.Add(InstantiatePart(item, _componentsRoots[i]));
+            if (i > 0) RestOn(parts[i - 1]!.NextComponentPoint!, parts[i]!);
         }
 
         var top = BaseTop(parts);
@@ -126,6 +127,7 @@ public sealed class TankHandler : Component
             int index = WeaponIndexOf(equipedData, k);
             if (index < 0) continue;
             var weapon = MountWeapon(top.WeaponCells[k], index);
+            RestOn(top.WeaponCells[k].WeaponPoint, weapon);
             weapons.Add(weapon);
             parts.Add(weapon);
         }
@@ -285,6 +287,9 @@ public sealed class TankHandler : Component
         }
         return -1;
     }
+
+    /// <summary>The part falls once the models under the mount point it sits on are gone (a point without a mount carries nothing).</summary>
+    static void RestOn(Transform point, TankComponent part) => point.GetComponent<PartMount>()?.Carry(part);
 
     TCWeapon MountWeapon(WeaponCell cell, int weaponIndex) =>
         MountWeapon(cell, _tanksComponentsData.GetItemData(TankComponentsType.Weapon, weaponIndex), weaponIndex);
