@@ -339,12 +339,17 @@ public sealed class TankHandler : Component
         _currentEquipedData.Weapons = grown;
     }
 
-    /// <summary>A part is lost: lost wheels stop the tank; enough lost parts lose it.</summary>
+    /// <summary>
+    /// A part is lost: lost wheels stop the tank; enough lost parts lose it. A tank still in play reports
+    /// its share again: the hit that lost the part was reported before its voxels went, so the share that
+    /// hit raised left out what the part lost last.
+    /// </summary>
     void OnDestroyedComponent(TankComponent component)
     {
         // Also after the tank is gone: a removed wheels part may still report in the frame of its removal.
         if (component.TankComponentsType == TankComponentsType.Wheels && _movement != null) _movement.IsCanMove = false;
         if (IsDestroyedAll()) OnDestroyedAll();
+        else if (_tankComponents != null) OnChangedDestructionPercentageValue?.Invoke(CalculateDestructionPercentage());
     }
 
     /// <summary>
