@@ -1,3 +1,4 @@
+using Engine;
 using Rubblecraft;
 
 /// <summary>
@@ -6,16 +7,10 @@ using Rubblecraft;
 /// fully destroyed and so no longer shown), the mounted part has nothing left to hold it and its models
 /// fall; each of their falls in turn brings down whatever is mounted on them.
 /// </summary>
-public sealed class PartMount : Engine.Component
+public sealed class PartMount : Component
 {
     VoxelObject[] _carriers = Array.Empty<VoxelObject>();
     TankComponent? _mounted;
-
-    /// <summary>The models of this part that carry what is mounted here.</summary>
-    public IReadOnlyList<VoxelObject> Carriers => _carriers;
-
-    /// <summary>The part resting on this mount, if any.</summary>
-    public TankComponent? Mounted => _mounted;
 
     /// <summary>Rests <paramref name="part"/> on this mount, in place of any part it carried before.</summary>
     public void Carry(TankComponent part)
@@ -53,7 +48,6 @@ public sealed class PartMount : Engine.Component
 
     void OnCarrierGone()
     {
-        if (_carriers.Length == 0) return;
         foreach (var carrier in _carriers)
         {
             if (Alive(carrier) && !carrier.isFalledAlready && !carrier.fullyDestroyedCounted) return;
