@@ -32,7 +32,8 @@ public sealed class PartSupportTests : TankTestBase
         // One track left still carries the hull.
         { new[] { "Left Track" }, new[] { "Left Track" } },
         { new[] { "Left Track", "Right Track" }, Everything },
-        { new[] { "Hull" }, new[] { "Hull", "Mount", "Field Cannon", "Rattler Gun" } },
+        // The engine deck sits on the hull, the turret on the hull alone.
+        { new[] { "Hull" }, new[] { "Hull", "Engine Deck", "Mount", "Field Cannon", "Rattler Gun" } },
         { new[] { "Engine Deck" }, new[] { "Engine Deck" } },
         { new[] { "Mount" }, new[] { "Mount", "Field Cannon", "Rattler Gun" } },
         { new[] { "Rattler Gun" }, new[] { "Rattler Gun" } },
@@ -93,6 +94,23 @@ public sealed class PartSupportTests : TankTestBase
         for (int k = 0; k < guns.Length; k++)
             Assert.True(guns[k].transform.position.Y < heights[k] - 0.3f, $"{guns[k].name} stays at {guns[k].transform.position.Y} from {heights[k]}");
         Assert.All(new[] { "Left Track", "Right Track", "Hull", "Engine Deck" }, name => Assert.False(Model(tank, name).isFalledAlready, name));
+    }
+
+    [Fact]
+    public void Within_a_part_only_a_model_stacked_on_another_falls_with_it()
+    {
+        var sitsOn = TankPartLayouts.All
+            .SelectMany(layout => layout.Models.Select((m, i) => (m.Name, under: layout.ModelUnder(i), layout)))
+            .Where(x => x.under >= 0)
+            .ToDictionary(x => x.Name, x => x.layout.Models[x.under].Name);
+
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["Engine Deck"] = "Hull", ["Exhaust Stacks"] = "Bastion Hull", ["Sensor Mast"] = "Sentinel",
+        }, sitsOn);
+        var built = ((TCBaseTop)_game.GetItemData(TankComponentsType.BaseTop, 2).Component.Instantiate().GetComponent<TankComponent>()!).VoxelObject;
+        Assert.Same(built[0], built[1].supportObject);
+        Assert.Null(built[0].supportObject);
     }
 
     [Fact]

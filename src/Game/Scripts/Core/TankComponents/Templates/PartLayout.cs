@@ -34,6 +34,22 @@ public sealed record PartLayout(
         return holding.Length > 0 ? holding : Indices(m => m.Max.Y == point.Y);
     }
 
+    /// <summary>
+    /// Index of the model of this part that the model at <paramref name="index"/> sits on (an engine deck on
+    /// its hull, a mast on its turret): the one whose top is level with its underside under it; -1 for none.
+    /// </summary>
+    public int ModelUnder(int index)
+    {
+        var model = Models[index];
+        for (int i = 0; i < Models.Length; i++)
+        {
+            var under = Models[i];
+            if (i == index || under.Max.Y != model.Min.Y) continue;
+            if (under.Min.X < model.Max.X && model.Min.X < under.Max.X && under.Min.Z < model.Max.Z && model.Min.Z < under.Max.Z) return i;
+        }
+        return -1;
+    }
+
     int[] Indices(Func<PartModel, bool> test) => Enumerable.Range(0, Models.Length).Where(i => test(Models[i])).ToArray();
 
     static bool Holds(PartModel model, Vector3 point) =>

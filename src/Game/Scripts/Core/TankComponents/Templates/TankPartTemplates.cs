@@ -48,6 +48,12 @@ public static class TankPartTemplates
             models.Add(AddModel(parent, model));
         }
         part.VoxelObject = models.ToArray();
+        // A model that sits on another model of its part falls with it.
+        for (int i = 0; i < models.Count; i++)
+        {
+            int under = layout.ModelUnder(i);
+            if (under >= 0) models[i].supportObject = models[under];
+        }
 
         if (layout.NextPoint is Vector3 next) part.NextComponentPoint = Mount(Child(root.transform, NEXT_POINT_NAME, next), layout, next, models);
         if (part is TCBaseTop top)
