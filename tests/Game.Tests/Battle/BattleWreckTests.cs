@@ -11,7 +11,6 @@ namespace Game.Tests.Battle;
 /// </summary>
 public sealed class BattleWreckTests : BattleSceneTestBase
 {
-    // The player's default tank: trail tracks, the box hull, the dome turret and a field cannon.
     static VoxelObject[] Models(TankComponent part) => part.VoxelObject;
 
     static void ShootAway(VoxelObject[] models)
@@ -34,6 +33,7 @@ public sealed class BattleWreckTests : BattleSceneTestBase
     {
         var parts = LoadLevel(0);
         Idle(3);
+        // The player's default tank: trail tracks, the box hull, the dome turret and a field cannon.
         var tank = parts.Player.Tank;
         var top = tank.TankComponents![2]!;
         var weapon = tank.TankComponents[3]!;

@@ -108,7 +108,8 @@ public sealed class PartSupportTests : TankTestBase
         {
             ["Engine Deck"] = "Hull", ["Exhaust Stacks"] = "Bastion Hull", ["Sensor Mast"] = "Sentinel",
         }, sitsOn);
-        var built = ((TCBaseTop)_game.GetItemData(TankComponentsType.BaseTop, 2).Component.Instantiate().GetComponent<TankComponent>()!).VoxelObject;
+        // The sentinel turret and its mast, as the template builds them.
+        var built = _game.GetItemData(TankComponentsType.BaseTop, 2).Component.Instantiate().GetComponent<TankComponent>()!.VoxelObject;
         Assert.Same(built[0], built[1].supportObject);
         Assert.Null(built[0].supportObject);
     }
