@@ -15,6 +15,9 @@ sealed class FontLibrary : IDisposable
     /// <summary>Glyphs are rasterised at this pixel size; smaller text is sampled down from mipmaps.</summary>
     const int BakeSize = 64;
 
+    /// <summary>The shipped fonts take under a megabyte; even a font with every script is well under 32 MiB.</summary>
+    const long MaxFontBytes = 32L * 1024 * 1024;
+
     readonly Dictionary<string, RL.Font> _loaded = new(StringComparer.Ordinal);
     readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     RL.Font? _builtIn;
@@ -61,7 +64,7 @@ sealed class FontLibrary : IDisposable
         byte[] data;
         try
         {
-            data = AppAssets.ReadBytes(path);
+            data = AppAssets.ReadBytes(path, MaxFontBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

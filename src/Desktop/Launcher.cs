@@ -35,6 +35,7 @@ public static class Launcher
                 return CommandLine.UsageExitCode;
             }
         }
+        Storage.RemoveLeftoverTempFiles();
         if (options.Seed is int seed) Rand.Seed(seed);
 
         using var stop = new StopSignal();

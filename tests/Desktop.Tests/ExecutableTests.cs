@@ -75,6 +75,55 @@ public sealed class ExecutableTests
         Assert.Contains("--data-dir", run.Errors);
     }
 
+    /// <summary>
+    /// Folders storage refuses, named the ways a player might: a regular file, a link to the home folder,
+    /// the home folder by "..", a link to the root. The game runs with a stand-in home of its own.
+    /// </summary>
+    [Theory]
+    [InlineData("file", "is a regular file, not a folder")]
+    [InlineData("link-to-home", "is your home folder")]
+    [InlineData("home/games/..", "is your home folder")]
+    [InlineData("link-to-root", "holds your home folder")]
+    public void A_data_folder_refused_by_where_it_really_leads_exits_with_code_2_and_says_why(string dataDir, string reason)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File("home/games"));
+        File.WriteAllText(temp.File("file"), "a file of the player's own");
+        File.WriteAllText(temp.File("home/letter.txt"), "dear player");
+        Directory.CreateSymbolicLink(temp.File("link-to-home"), temp.File("home"));
+        Directory.CreateSymbolicLink(temp.File("link-to-root"), "/");
+
+        var run = ScrapfrontProcess.RunWith(new Dictionary<string, string> { ["HOME"] = temp.File("home") }, Timeout,
+            "--headless", "--frames", "1", "--data-dir", temp.File(dataDir));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--data-dir", run.Errors);
+        Assert.Contains(reason, run.Errors);
+        Assert.Equal("a file of the player's own", File.ReadAllText(temp.File("file")));
+        Assert.Equal("dear player", File.ReadAllText(temp.File("home/letter.txt")));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_interrupted_saves_are_removed_at_start()
+    {
+        using var temp = new TempFolder();
+        string data = Directory.CreateDirectory(temp.File("data")).FullName;
+        string[] leftovers =
+        {
+            Path.Combine(data, $".BoxInventory.json.tmp-{Guid.NewGuid():N}"),
+            temp.File($".data.prefs.json.tmp-{Guid.NewGuid():N}"),
+        };
+        string notOurs = temp.File($".notes.txt.tmp-{Guid.NewGuid():N}");
+        foreach (string file in leftovers.Append(notOurs)) File.WriteAllText(file, "half a save");
+
+        var run = ScrapfrontProcess.Run(Timeout, "--headless", "--frames", "1", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        Assert.All(leftovers, file => Assert.False(File.Exists(file), file));
+        Assert.True(File.Exists(notOurs));
+    }
+
     static int DistinctColours(byte[] rgba)
     {
         var seen = new HashSet<int>();

@@ -136,10 +136,15 @@ public sealed class EventFileAnalytics
         if (path == null) return;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length >= _maxFileBytes) File.Move(path, path + ".old", overwrite: true);
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(Utf8NoBom.GetBytes(line));
+            // Only ever a regular file of our own: a link, pipe or folder in its place is refused.
+            var file = RegularFile.OpenForAppend(path, out long size);
+            if (size >= _maxFileBytes)
+            {
+                file.Dispose();
+                File.Move(path, path + ".old", overwrite: true);
+                file = RegularFile.OpenForAppend(path, out size);
+            }
+            using (file) RandomAccess.Write(file, Utf8NoBom.GetBytes(line), size);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -28,6 +28,10 @@ public static class AppAssets
     /// </summary>
     public static void IndexAssets() => _ = Root;
 
+    /// <summary>
+    /// Whether anything is at <paramref name="path"/>, a link or a folder included, so that a read can
+    /// say what is wrong with it rather than the model being quietly missing.
+    /// </summary>
     public static bool HasFile(string path)
     {
         string? full = Resolve(path, out string refusal);
@@ -36,18 +40,23 @@ public static class AppAssets
             Log.Warning($"Asset path '{path}' refused: {refusal}.");
             return false;
         }
-        return File.Exists(full);
+        return RegularFile.KindOf(full) != FileEntryKind.Missing;
     }
 
-    public static string ReadText(string path) => File.ReadAllText(Existing(path));
+    /// <summary>The whole file as text; see <see cref="ReadBytes"/> for what is refused.</summary>
+    public static string ReadText(string path, long maxBytes) => RegularFile.ReadAllText(Existing(path), maxBytes);
 
-    public static byte[] ReadBytes(string path) => File.ReadAllBytes(Existing(path));
+    /// <summary>
+    /// The whole file, read only when it is a regular file (not a link, folder, pipe or device) of at
+    /// most <paramref name="maxBytes"/>; otherwise <see cref="FileRefusedException"/> naming the file.
+    /// </summary>
+    public static byte[] ReadBytes(string path, long maxBytes) => RegularFile.ReadAllBytes(Existing(path), maxBytes);
 
     static string Existing(string path)
     {
         string full = Resolve(path, out string refusal)
             ?? throw new ArgumentException($"Asset path '{path}' refused: {refusal}.", nameof(path));
-        if (!File.Exists(full))
+        if (RegularFile.KindOf(full) == FileEntryKind.Missing)
             throw new FileNotFoundException($"Asset '{path}' not found in '{Root}'.", full);
         return full;
     }

@@ -8,7 +8,8 @@ namespace Engine;
 /// <summary>
 /// JSON for the game's saved records: public fields only, keyed by their names exactly as written,
 /// nested records as objects, arrays and lists as arrays, enums as numbers. Missing keys leave a
-/// field at its default; unknown keys are ignored.
+/// field at its default, except for fields marked <see cref="RequiredKeyAttribute"/>; unknown keys are
+/// ignored.
 /// </summary>
 public static class Json
 {
@@ -74,7 +75,7 @@ public static class Json
     }
 
     /// <summary>A record's state is its fields, base class fields first, each class's in declaration
-    /// order; computed properties are not saved.</summary>
+    /// order; computed properties are not saved. Marked fields must be present.</summary>
     static void KeepFieldsOnly(JsonTypeInfo typeInfo)
     {
         if (typeInfo.Kind != JsonTypeInfoKind.Object) return;
@@ -83,7 +84,11 @@ public static class Json
             .OrderBy(p => InheritanceDepth(((FieldInfo)p.AttributeProvider!).DeclaringType))
             .ToList();
         typeInfo.Properties.Clear();
-        foreach (var field in fields) typeInfo.Properties.Add(field);
+        foreach (var field in fields)
+        {
+            if (field.AttributeProvider!.IsDefined(typeof(RequiredKeyAttribute), inherit: false)) field.IsRequired = true;
+            typeInfo.Properties.Add(field);
+        }
     }
 
     static int InheritanceDepth(Type? type)

@@ -5,15 +5,25 @@ namespace Engine;
 /// <summary>The preference file's format: one JSON object mapping each key to a 32-bit integer.</summary>
 internal static class PreferencesFile
 {
+    /// <summary>The store holds a few dozen keys, well under a kilobyte; 256 KiB leaves room for thousands.</summary>
+    public const long MAX_FILE_BYTES = 256 * 1024;
+
     /// <summary>Reads the store. A missing file is an empty store; an unreadable one is kept aside,
-    /// logged, and gives an empty store.</summary>
+    /// logged, and gives an empty store. Anything but a regular file of at most
+    /// <see cref="MAX_FILE_BYTES"/> is refused with an error and kept aside the same way.</summary>
     public static Dictionary<string, int> Load(string path)
     {
-        if (!File.Exists(path)) return new();
+        if (!Storage.EntryExists(path)) return new();
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Storage.ReadAllText(path, MAX_FILE_BYTES);
+        }
+        catch (FileRefusedException e)
+        {
+            Log.Error($"Could not read the preference file: {e.Message}. Using default preferences.");
+            Storage.MoveAside(path, "a preference file that can't be opened; using default preferences");
+            return new();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

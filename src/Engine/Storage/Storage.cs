@@ -59,11 +59,11 @@ public static class Storage
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         string folder = PathRules.Normalize(dataFolder);
-        RefuseSharedFolder(folder);
+        if (DataFolderRules.Refusal(folder) is string refusal) throw new ArgumentException(refusal, nameof(dataFolder));
         string prefs = preferencesFile == null
             ? StorageLocations.SiblingPreferencesFile(folder)
             : Path.GetFullPath(preferencesFile);
-        if (PathRules.IsInsideOrSame(prefs, folder))
+        if (PathRules.IsInsideOrSame(RealPath.Of(prefs), RealPath.Of(folder)))
             throw new ArgumentException(
                 $"The preference file '{prefs}' must lie outside the data folder '{folder}'.", nameof(preferencesFile));
         lock (Gate)
@@ -79,10 +79,28 @@ public static class Storage
 
     public static bool DirectoryExists(string path) => Directory.Exists(path);
 
-    /// <summary>Whether <paramref name="path"/> names the data folder itself, by this system's path rules.</summary>
-    public static bool IsDataFolder(string path) => PathRules.SamePath(path, PersistentDataPath);
+    /// <summary>Whether anything at all is at <paramref name="path"/>: a file, a folder, a link (even one
+    /// that leads nowhere), a pipe. Loaders ask this, so that whatever is there gets reported.</summary>
+    public static bool EntryExists(string path) => KindOf(path) != FileEntryKind.Missing;
 
-    public static string ReadAllText(string path) => File.ReadAllText(path);
+    /// <summary>What is at <paramref name="path"/>, a link itself rather than what it leads to.</summary>
+    public static FileEntryKind KindOf(string path) => RegularFile.KindOf(Path.GetFullPath(path));
+
+    /// <summary>Whether <paramref name="path"/> names the data folder itself, once every link is followed.</summary>
+    public static bool IsDataFolder(string path) => PathRules.SamePath(RealPath.Of(path), RealPath.Of(PersistentDataPath));
+
+    /// <summary>
+    /// Why the data folder must not be emptied now, or null when it may: the rules that refuse a folder
+    /// to <see cref="Configure"/>, applied again to where the folder leads today.
+    /// </summary>
+    public static string? EmptyingRefusal() => DataFolderRules.Refusal(ResolvedFolderLocked());
+
+    /// <summary>
+    /// The whole file as UTF-8 text, read only when it is a regular file (not a link, folder, pipe or
+    /// device) of at most <paramref name="maxBytes"/>; otherwise <see cref="FileRefusedException"/>, an
+    /// <see cref="IOException"/> whose message names the file.
+    /// </summary>
+    public static string ReadAllText(string path, long maxBytes) => RegularFile.ReadAllText(Path.GetFullPath(path), maxBytes);
 
     /// <summary>Replaces the whole file with UTF-8 text; a crash mid-write leaves the old file whole.</summary>
     public static void WriteAllText(string path, string text) => AtomicFile.WriteAllText(path, text);
@@ -95,70 +113,103 @@ public static class Storage
     }
 
     /// <summary>
-    /// Deletes a file directly inside the data folder. Anything else (a ".." path, another folder, a
-    /// sub-folder, a folder, a link leading outside) is refused and logged. Returns whether a file
-    /// was deleted; a missing file is not an error.
+    /// Removes the temporary files that saves interrupted in an earlier run left behind: only names the
+    /// atomic write makes, only regular files, only directly in the data folder and, for the preference
+    /// file's own saves, beside that file. Called once when the game starts.
+    /// </summary>
+    public static void RemoveLeftoverTempFiles()
+    {
+        string prefs = PreferencesFilePath;
+        int removed = RemoveTempFiles(PersistentDataPath, targetName: null)
+            + RemoveTempFiles(Path.GetDirectoryName(prefs)!, Path.GetFileName(prefs));
+        if (removed > 0) Log.Info($"Removed {removed} temporary files left by saves that were interrupted.");
+    }
+
+    static int RemoveTempFiles(string folder, string? targetName)
+    {
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            foreach (string file in Directory.EnumerateFiles(folder))
+            {
+                if (!AtomicFile.IsTempName(Path.GetFileName(file), targetName) || KindOf(file) != FileEntryKind.RegularFile) continue;
+                File.Delete(file);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the temporary files left in '{folder}': {e.Message}");
+        }
+        return removed;
+    }
+
+    /// <summary>
+    /// Deletes a regular file directly inside the data folder. Anything else (a ".." path, another
+    /// folder, a sub-folder, a folder, a link, a pipe) is refused and logged; the folder it lies in is
+    /// judged by where it really is, every link followed. Returns whether a file was deleted; a missing
+    /// file is not an error.
     /// </summary>
     public static bool DeleteFile(string path)
     {
         string folder = ResolvedFolderLocked();
-        string? refusal = DeletionRefusal(path, folder);
+        string? refusal = DeletionRefusal(path, folder, out var kind);
         if (refusal != null)
         {
             Log.Error($"Refused to delete '{path}': {refusal}.");
             return false;
         }
-        string full = Path.GetFullPath(path);
-        var info = new FileInfo(full);
-        if (!info.Exists && info.LinkTarget == null) return false;
-        info.Delete();
+        if (kind == FileEntryKind.Missing) return false;
+        File.Delete(Path.GetFullPath(path));
         return true;
     }
 
     /// <summary>
     /// Renames a file that could not be read to "name.corrupt-YYYYMMDD-HHMMSS" beside it, so it is kept
-    /// for inspection, and logs a warning. Returns the new path, or null when nothing was moved.
+    /// for inspection, and logs a warning. Whatever is there is renamed itself (a link as a link, a
+    /// pipe, a folder), and what a link leads to is left alone. Returns the new path, or null when
+    /// nothing was moved.
     /// </summary>
     public static string? MoveAside(string path, string reason)
     {
         ArgumentNullException.ThrowIfNull(path);
         string full = Path.GetFullPath(path);
-        if (!File.Exists(full))
-        {
-            Log.Warning($"Could not read '{full}' ({reason}); there is no file to keep aside.");
-            return null;
-        }
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = full + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = $"{full}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(full, aside);
+            if (!EntryExists(full))
+            {
+                Log.Warning($"Could not read '{full}' ({reason}); there is no file to keep aside.");
+                return null;
+            }
+            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            string aside = full + ".corrupt-" + stamp;
+            for (int n = 2; EntryExists(aside); n++)
+                aside = $"{full}.corrupt-{stamp}-{n}";
+            if (Directory.Exists(full)) Directory.Move(full, aside);
+            else File.Move(full, aside);
+            Log.Warning($"Could not read '{full}' ({reason}); kept it as '{Path.GetFileName(aside)}'.");
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not read '{full}' ({reason}), and could not keep it aside: {e.Message}");
             return null;
         }
-        Log.Warning($"Could not read '{full}' ({reason}); kept it as '{Path.GetFileName(aside)}'.");
-        return aside;
     }
 
-    static string? DeletionRefusal(string path, string folder)
+    static string? DeletionRefusal(string path, string folder, out FileEntryKind kind)
     {
+        kind = FileEntryKind.Missing;
         if (string.IsNullOrWhiteSpace(path)) return "no path given";
         if (PathRules.HasParentSegment(path)) return "paths with '..' are not allowed";
         string full = Path.GetFullPath(path);
-        if (!PathRules.IsDirectlyInside(full, folder)) return $"only files directly inside '{folder}' may be deleted";
-        if (Directory.Exists(full)) return "it is a folder";
-        string? linkTarget = new FileInfo(full).LinkTarget;
-        if (linkTarget != null)
-        {
-            string target = Path.GetFullPath(linkTarget, folder);
-            if (!PathRules.IsInsideOrSame(target, folder)) return $"it is a link to '{target}' outside the data folder";
-        }
-        return null;
+        string? parent = Path.GetDirectoryName(full);
+        if (parent == null || !PathRules.SamePath(RealPath.Of(parent), RealPath.Of(folder)))
+            return $"only files directly inside '{folder}' may be deleted";
+        kind = KindOf(full);
+        if (kind is FileEntryKind.Missing or FileEntryKind.RegularFile) return null;
+        return $"it is {kind.Describe()}, not a saved file";
     }
 
     static string ResolvedFolderLocked()
@@ -169,19 +220,6 @@ public static class Storage
     static string ResolvedDataFolder() =>
         _dataFolder ??= PathRules.Normalize(StorageLocations.DefaultDataFolder(StorageLocations.Environment.Current()));
 
-    /// <summary>Erasing progress empties the data folder, so it must never be a folder shared with other files.</summary>
-    static void RefuseSharedFolder(string folder)
-    {
-        string? home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        bool isRoot = Path.GetPathRoot(folder) is { } root && PathRules.SamePath(root, folder);
-        bool isHome = !string.IsNullOrEmpty(home) && PathRules.SamePath(home, folder);
-        bool isWorking = PathRules.SamePath(Environment.CurrentDirectory, folder);
-        if (isRoot || isHome || isWorking)
-            throw new ArgumentException(
-                $"'{folder}' cannot be the data folder: erasing progress deletes every file in it. Choose a folder of the game's own.",
-                "dataFolder");
-    }
-
     internal static void Reset()
     {
         lock (Gate)
@@ -191,6 +229,7 @@ public static class Storage
             _folderCreated = false;
         }
         AtomicFile.Reset();
+        DataFolderRules.Reset();
         Preferences.Reset();
     }
 }

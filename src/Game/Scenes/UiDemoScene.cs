@@ -128,10 +128,9 @@ public static class UiDemoScene
         var fill = UiBuild.Image("Fill", ring.transform, UiShapes.Circle(96), Accent, ImageType.Filled);
         fill.fillMethod = FillMethod.Radial360;
         fill.rectTransform.Stretch(18f, 18f, 18f, 18f);
-        fill.fillAmount = 0.7f;
-        fill.TweenFillAmount(0f, 5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-        var label = UiBuild.Text("Gift", panel.transform, "Gift box 04:58", 30f, Soft, TextAnchor.MiddleLeft);
+        var label = UiBuild.Text("Gift", panel.transform, "", 30f, Soft, TextAnchor.MiddleLeft);
         label.rectTransform.Stretch(130f, 0f, 10f, 0f);
+        panel.gameObject.AddComponent<DemoCountdown>(c => c.Set("_dial", fill).Set("_label", label));
         UiBuild.Image("Lock", panel.transform, UiShapes.Lock(48), Soft).rectTransform
             .Place(new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(36f, 36f));
     }
@@ -175,5 +174,33 @@ public sealed class DemoStick : Component, IPointerDownHandler, IDragHandler, IP
         float radius = own.rect.width * 0.5f;
         handle.KillTweens();
         handle.anchoredPosition = Vectors.ClampMagnitude(local - centre, radius);
+    }
+}
+
+/// <summary>
+/// A gift box wait that runs out and starts again: the dial empties and the label counts down the same
+/// time, so the two always agree.
+/// </summary>
+public sealed class DemoCountdown : Component
+{
+    const float WAIT = 20f;
+
+    Image? _dial = null;
+    Text? _label = null;
+    float _elapsed;
+
+    protected override void Start() => Show();
+
+    protected override void Update()
+    {
+        _elapsed = (_elapsed + Time.deltaTime) % WAIT;
+        Show();
+    }
+
+    void Show()
+    {
+        float left = WAIT - _elapsed;
+        if (_dial != null) _dial.fillAmount = left / WAIT;
+        if (_label != null) _label.text = "Gift box " + BoxGiftTime.FormatTime(left);
     }
 }

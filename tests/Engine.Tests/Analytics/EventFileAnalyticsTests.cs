@@ -2,13 +2,18 @@ using System.Text.Json;
 using Engine;
 using Engine.Tests.StorageLayer;
 using Engine.Tests.Core;
+using Scrapfront.Tests.Shared;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Engine.Tests.Analytics;
 
 public sealed class EventFileAnalyticsTests : EngineTestBase
 {
     readonly StorageSandbox _sandbox = new();
+    readonly ITestOutputHelper _output;
+
+    public EventFileAnalyticsTests(ITestOutputHelper output) => _output = output;
 
     public override void Dispose()
     {
@@ -97,6 +102,45 @@ public sealed class EventFileAnalyticsTests : EngineTestBase
 
         Assert.Single(log.Warnings);
         Assert.Empty(log.Errors);
+    }
+
+    /// <summary>
+    /// The writer never follows a link nor waits on a pipe: anything but a regular file in the event file's
+    /// place is reported once and nothing is written; a file past the size cap is moved aside as usual.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HostileFile.Kinds), false, MemberType = typeof(HostileFile))]
+    public void A_hostile_event_file_is_refused_and_reported_once_and_nothing_outside_is_touched(Hostile kind)
+    {
+        const int cap = 4096;
+        EventFileAnalytics.Configure("events.jsonl", cap);
+        var hostile = HostileFile.TryMake(kind, EventFile, Path.Combine(_sandbox.Root, "elsewhere"), out string skip, new byte[cap + 1]);
+        if (hostile == null)
+        {
+            _output.WriteLine($"Skipped {kind}: {skip}.");
+            return;
+        }
+
+        hostile.Within(() =>
+        {
+            _ = EventFileAnalytics.DefaultInstance;
+            EventFileAnalytics.LogEvent("e", "p", "1");
+            EventFileAnalytics.LogEvent("e", "p", "2");
+        });
+
+        Assert.Empty(log.Errors);
+        if (kind == Hostile.OverSizeLimit)
+        {
+            Assert.Empty(log.Warnings);
+            Assert.Equal(new[] { "1", "2" }, Lines().Select(line => Parse(line).value));
+            Assert.Equal(cap + 1, new FileInfo(EventFile + ".old").Length);
+        }
+        else
+        {
+            Assert.Contains("events.jsonl", Assert.Single(log.Warnings));
+            Assert.False(File.Exists(EventFile + ".old"));
+        }
+        hostile.AssertCanaryUntouched();
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class AtomicWriteTests : IDisposable
         Storage.WriteAllText(path, "{\"CurrentBoxes\":[0,0,0,0,0,0]}");
         Storage.WriteAllText(path, "{}");
 
-        Assert.Equal("{}", Storage.ReadAllText(path));
+        Assert.Equal("{}", Storage.ReadAllText(path, 1024));
         Assert.Equal(new[] { path }, Storage.ListFiles());
     }
 
@@ -52,6 +52,65 @@ public sealed class AtomicWriteTests : IDisposable
         Assert.NotNull(tempSeen);
         Assert.Equal(Path.GetDirectoryName(path), Path.GetDirectoryName(tempSeen));
         Assert.Equal(new[] { path }, Storage.ListFiles());
+    }
+
+    [Fact]
+    public void TheFolderIsFlushedAfterTheRenameSoTheNewFileSurvivesAPowerLoss()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = _sandbox.DataFile("BoxInventory.json");
+        var flushed = new List<(string folder, string text)>();
+        AtomicFile.FolderFlushed = folder => flushed.Add((folder, File.ReadAllText(path)));
+
+        Storage.WriteAllText(path, "{\"CurrentBoxes\":[1,0,0,0,0,0]}");
+        Preferences.SetInt("CurrentMoney", 5);
+        Preferences.Save();
+
+        Assert.Equal(new[] { (Storage.PersistentDataPath, "{\"CurrentBoxes\":[1,0,0,0,0,0]}") }, flushed.Take(1));
+        Assert.Equal(Path.GetDirectoryName(_sandbox.PreferencesFile), flushed[1].folder);
+        Assert.Equal(2, flushed.Count);
+    }
+
+    static string TempName(string target) => $".{target}.tmp-{Guid.NewGuid():N}";
+
+    [Fact]
+    public void LeftoverTemporaryFilesOfOurOwnAreRemovedAtStartAndNothingElse()
+    {
+        string data = Storage.PersistentDataPath;
+        string beside = Path.GetDirectoryName(_sandbox.PreferencesFile)!;
+        string[] ours =
+        {
+            Path.Combine(data, TempName("BoxInventory.json")),
+            Path.Combine(data, TempName("timerData.json")),
+            Path.Combine(beside, TempName("data.prefs.json")),
+        };
+        string[] others =
+        {
+            Path.Combine(data, "BoxInventory.json"),
+            Path.Combine(data, ".BoxInventory.json.tmp-123"),
+            Path.Combine(data, ".notes.tmp-" + new string('g', 32)),
+            Path.Combine(data, "sub", TempName("BoxInventory.json")),
+            Path.Combine(beside, TempName("report.txt")),
+            Path.Combine(beside, "data.prefs.json"),
+        };
+        foreach (string file in ours.Concat(others))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "half a save");
+        }
+        string outside = Path.Combine(_sandbox.Root, "outside.txt");
+        File.WriteAllText(outside, "not ours");
+        string linkNamedLikeOurs = Path.Combine(data, TempName("equippedData.json"));
+        File.CreateSymbolicLink(linkNamedLikeOurs, outside);
+        using var log = Log.Capture();
+
+        Storage.RemoveLeftoverTempFiles();
+
+        Assert.All(ours, file => Assert.False(File.Exists(file), file));
+        Assert.All(others, file => Assert.True(File.Exists(file), file));
+        Assert.Equal(FileEntryKind.Link, Storage.KindOf(linkNamedLikeOurs));
+        Assert.Equal("not ours", File.ReadAllText(outside));
+        Assert.Contains("3 temporary files", Assert.Single(log.Infos));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class DataFolderTests : IDisposable
         Storage.WriteAllText(joinedAsText, "{\"StartTime\":1,\"EndTime\":2}");
 
         Assert.True(Storage.FileExists(joinedByPlatform));
-        Assert.Equal("{\"StartTime\":1,\"EndTime\":2}", Storage.ReadAllText(joinedByPlatform));
+        Assert.Equal("{\"StartTime\":1,\"EndTime\":2}", Storage.ReadAllText(joinedByPlatform, 1024));
         Assert.True(Storage.DeleteFile(joinedAsText));
         Assert.False(Storage.FileExists(joinedByPlatform));
     }
@@ -67,6 +67,9 @@ public sealed class DataFolderTests : IDisposable
         "{data}/sub/inner.txt",
         "{data}/sub",
         "{data}/link-out.txt",
+        "{data}/link-in.txt",
+        "{data}/pipe",
+        "{link-to-sub}/inner.txt",
         "",
     };
 
@@ -80,16 +83,43 @@ public sealed class DataFolderTests : IDisposable
         string sub = Directory.CreateDirectory(Path.Combine(data, "sub")).FullName;
         File.WriteAllText(Path.Combine(sub, "inner.txt"), "keep me");
         File.CreateSymbolicLink(Path.Combine(data, "link-out.txt"), outside);
-        string path = pattern.Replace("{data}", data).Replace("{root}", _sandbox.Root);
+        File.WriteAllText(Path.Combine(data, "kept.txt"), "keep me");
+        File.CreateSymbolicLink(Path.Combine(data, "link-in.txt"), Path.Combine(data, "kept.txt"));
+        string linkToSub = Path.Combine(_sandbox.Root, "link-to-sub");
+        Directory.CreateSymbolicLink(linkToSub, sub);
+        bool hasPipe = !OperatingSystem.IsWindows() && MakeFifo(Path.Combine(data, "pipe"));
+        if (pattern.Contains("pipe") && !hasPipe) return;
+        string path = pattern.Replace("{data}", data).Replace("{root}", _sandbox.Root).Replace("{link-to-sub}", linkToSub);
         using var log = Log.Capture();
 
         Assert.False(Storage.DeleteFile(path));
 
         Assert.Single(log.Errors);
         Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(data, "kept.txt")));
         Assert.True(File.Exists(Path.Combine(sub, "inner.txt")));
         Assert.True(File.Exists(Path.Combine(data, "link-out.txt")));
+        Assert.True(File.Exists(Path.Combine(data, "link-in.txt")));
+        Assert.Equal(hasPipe, File.Exists(Path.Combine(data, "pipe")));
     }
+
+    [Fact]
+    public void AFileIsDeletedThroughALinkToTheDataFolderByWhereItReallyLies()
+    {
+        string data = Storage.PersistentDataPath;
+        File.WriteAllText(Path.Combine(data, "BoxInventory.json"), "{}");
+        string link = Path.Combine(_sandbox.Root, "data-link");
+        Directory.CreateSymbolicLink(link, data);
+
+        Assert.True(Storage.DeleteFile(Path.Combine(link, "BoxInventory.json")));
+        Assert.True(Storage.IsDataFolder(link));
+        Assert.False(File.Exists(Path.Combine(data, "BoxInventory.json")));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    static bool MakeFifo(string path) => mkfifo(path, 0b110_100_100) == 0;
 
     [Fact]
     public void MoveAsideKeepsTheFileUnderAStampedName()

@@ -137,6 +137,25 @@ public sealed class JsonTests
         Assert.Equal("gun", record.settings.name);
     }
 
+    public sealed class RequiredLists
+    {
+        [RequiredKey] public List<int> Owned = new() { 1 };
+        public List<int> Optional = new() { 2 };
+    }
+
+    [Theory]
+    [InlineData("{}", false)]
+    [InlineData("{\"Optional\":[3]}", false)]
+    [InlineData("{\"owned\":[3]}", false)]
+    [InlineData("{\"Owned\":[3]}", true)]
+    [InlineData("{\"Owned\":[]}", true)]
+    public void AMarkedKeyMustBeThereWhereOthersKeepTheirDefaults(string json, bool read)
+    {
+        Assert.Equal(read, Json.TryFromJson<RequiredLists>(json, out var record, out string error));
+        if (read) Assert.Equal(new[] { 2 }, record!.Optional);
+        else Assert.Contains("Owned", error);
+    }
+
     [Fact]
     public void KeysAreMatchedCaseSensitively()
     {

@@ -1,11 +1,16 @@
 using Engine;
+using Scrapfront.Tests.Shared;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Engine.Tests.StorageLayer;
 
 public sealed class PreferencesTests : IDisposable
 {
     readonly StorageSandbox _sandbox = new();
+    readonly ITestOutputHelper _output;
+
+    public PreferencesTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose() => _sandbox.Dispose();
 
@@ -111,6 +116,31 @@ public sealed class PreferencesTests : IDisposable
         ReloadFromFile();
         Assert.Equal(7, Preferences.GetInt("CurrentMoney"));
         Assert.True(File.Exists(aside));
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFile.Kinds), false, MemberType = typeof(HostileFile))]
+    public void AHostileFileIsRefusedWithOneErrorDefaultsAreUsedAndNothingOutsideIsTouched(Hostile kind)
+    {
+        var hostile = HostileFile.TryMake(kind, _sandbox.PreferencesFile, Path.Combine(_sandbox.Root, "elsewhere"), out string skip,
+            HostileFile.Padded("{\"CurrentMoney\": 12}", PreferencesFile.MAX_FILE_BYTES));
+        if (hostile == null)
+        {
+            _output.WriteLine($"Skipped {kind}: {skip}.");
+            return;
+        }
+        using var log = Log.Capture();
+
+        int money = hostile.Within(() => Preferences.GetInt("CurrentMoney", 100));
+
+        Assert.Equal(100, money);
+        hostile.AssertOneErrorNamingIt(log.Errors);
+        Preferences.SetInt("CurrentMoney", 7);
+        Preferences.Save();
+        ReloadFromFile();
+        Assert.Equal(7, Preferences.GetInt("CurrentMoney"));
+        Assert.Equal(FileEntryKind.RegularFile, Storage.KindOf(_sandbox.PreferencesFile));
+        hostile.AssertCanaryUntouched();
     }
 
     [Fact]

@@ -97,4 +97,12 @@ public sealed class BoxGridPreviewSceneTests : GameWorldDataFolderTest
         Assert.False(Directory.Exists(BoxGridPreviewScene.ScratchFolder));
         Assert.Empty(log.Errors);
     }
+
+    [Fact]
+    public void The_header_names_the_hangar_whose_grid_this_is()
+    {
+        var bar = GameObject.FindObjectsOfType<Image>().Single(i => i.name == "Top Bar");
+
+        Assert.Equal("Hangar", bar.GetComponentsInChildren<Text>().Single(t => t.name == "Title").text);
+    }
 }

@@ -40,6 +40,23 @@ public sealed class TankHealthUITests : DamageTestBase
     }
 
     [Fact]
+    public void The_bar_takes_in_the_final_hit_of_a_lost_part_while_the_tank_fights_on()
+    {
+        var (tank, filler, _) = TankWithBar();
+        RunFrames(1);
+        var turret = Part(tank, 2).VoxelObject[0];
+
+        // Reported before its voxels go: the bar shows the tank without it.
+        turret.RaiseGetHit(null);
+        Assert.Equal(1f, filler.fillAmount);
+        turret.destructionPercentage = 0.8f;
+        Lose(Part(tank, 2));
+
+        Assert.Equal(0.8f, filler.fillAmount, 6);
+        Assert.NotNull(tank.TankComponents);
+    }
+
+    [Fact]
     public void A_removed_bar_no_longer_listens()
     {
         var (tank, filler, _) = TankWithBar();

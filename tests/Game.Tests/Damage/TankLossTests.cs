@@ -70,7 +70,13 @@ public sealed class TankLossTests : DamageTestBase
         Lose(Part(tank, 0));
         Lose(Part(tank, 1));
 
-        Assert.Equal(new[] { "share 1 moving False grave True parts False weapons False", "lost" }, steps);
+        Assert.Equal(new[]
+        {
+            // The first two losses leave the tank in play, which reports its share.
+            "share 0 moving True grave False parts True weapons True",
+            "share 0 moving False grave False parts True weapons True",
+            "share 1 moving False grave True parts False weapons False", "lost",
+        }, steps);
         var grave = wheelsRoot.Find("Grave")!;
         Assert.Equal(wheelsRoot.position, grave.position);
         Assert.Null(tank.GetComponent<TurretMovement>()!.CurrentBaseTop);
@@ -94,6 +100,8 @@ public sealed class TankLossTests : DamageTestBase
         Lose(parts[0]);
         Lose(parts[1]);
         Assert.Equal(1, lost);
+        // The first loss left the tank in play, which reported its share; the second lost it.
+        Assert.Equal(new[] { 0f, 1f }, shares);
 
         // In the frame of their removal the old models may still report.
         Lose(parts[2]);
@@ -103,7 +111,7 @@ public sealed class TankLossTests : DamageTestBase
 
         Assert.Equal(1, lost);
         Assert.Equal(0, hits);
-        Assert.Equal(new[] { 1f }, shares);
+        Assert.Equal(new[] { 0f, 1f }, shares);
         Assert.False(CanMove(tank));
     }
 }

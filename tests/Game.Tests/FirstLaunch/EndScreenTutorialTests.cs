@@ -42,4 +42,15 @@ public sealed class EndScreenTutorialTests : TutorialTestBase
         Assert.Equal(SceneLoader.MENU_SCENE, SceneManager.ActiveBuildIndex);
         Assert.Equal(1, loadsBefore);
     }
+
+    [Fact]
+    public void The_panel_sends_the_player_to_the_hangars_box_grid_where_boxes_open()
+    {
+        var parts = LoadTutorial();
+
+        string caption = parts.Screens.EndPanel.GetComponentsInChildren<Text>(true).Single(t => t.name == "Caption").text;
+
+        Assert.Contains("hangar's box grid", caption);
+        Assert.DoesNotContain("garage", caption, StringComparison.OrdinalIgnoreCase);
+    }
 }

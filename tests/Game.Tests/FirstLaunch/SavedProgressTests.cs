@@ -1,12 +1,18 @@
 using Engine;
 using Game.Tests.Battle;
+using Scrapfront.Tests.Shared;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Game.Tests.FirstLaunch;
 
 /// <summary>Erasing all progress, on a private data folder beside its preference file.</summary>
 public sealed class SavedProgressTests : BattleSceneTestBase
 {
+    readonly ITestOutputHelper _output;
+
+    public SavedProgressTests(ITestOutputHelper output) => _output = output;
+
     static readonly string[] SaveFiles = { "equippedData.json", "BoxInventory.json", "ComponentsInventory.json", "timerData.json", "notes.txt" };
 
     static string Data => Storage.PersistentDataPath;
@@ -41,19 +47,76 @@ public sealed class SavedProgressTests : BattleSceneTestBase
         Assert.Empty(log.Errors);
     }
 
-    [Fact]
-    public void A_link_in_the_data_folder_is_left_with_what_it_leads_to()
+    [Theory]
+    [InlineData("shortcut.txt")]
+    [InlineData("equippedData.json")]
+    public void A_link_in_the_data_folder_is_left_with_what_it_leads_to(string name)
     {
         string outside = Beside("outside.txt");
         File.WriteAllText(outside, "not ours");
         File.WriteAllText(Path.Combine(Data, "BoxInventory.json"), "{}");
-        File.CreateSymbolicLink(Path.Combine(Data, "shortcut.txt"), outside);
+        File.CreateSymbolicLink(Path.Combine(Data, name), outside);
 
         SavedProgress.RemoveFilesInDirectory(Data);
 
         Assert.Equal("not ours", File.ReadAllText(outside));
-        Assert.Equal(new[] { Path.Combine(Data, "shortcut.txt") }, Directory.GetFiles(Data));
-        Assert.Contains(log.Warnings, w => w.Contains("shortcut.txt", StringComparison.Ordinal));
+        Assert.Equal(new[] { Path.Combine(Data, name) }, Directory.GetFiles(Data));
+        Assert.Contains(log.Warnings, w => w.Contains(name, StringComparison.Ordinal));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_data_folder_that_has_become_a_link_to_the_home_folder_is_not_emptied_and_the_keys_still_go()
+    {
+        string home = Beside("home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, "letter.txt"), "dear player");
+        DataFolderRules.HomeFolder = () => home;
+        string data = Data;
+        Directory.Delete(data, recursive: true);
+        Directory.CreateSymbolicLink(data, home);
+        StoreProgress();
+
+        SavedProgress.Erase();
+
+        Assert.Equal("dear player", File.ReadAllText(Path.Combine(home, "letter.txt")));
+        Assert.Contains(log.Errors, e => e.StartsWith("Refused to empty", StringComparison.Ordinal) && e.Contains("home folder"));
+        Assert.DoesNotContain("All files in the directory removed.", log.Infos);
+        Assert.Empty(PreferencesFile.Load(Storage.PreferencesFilePath));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_link_to_a_folder_of_its_own_is_emptied_where_it_leads()
+    {
+        string own = Beside("own");
+        Directory.CreateDirectory(own);
+        File.WriteAllText(Path.Combine(own, "BoxInventory.json"), "{}");
+        string data = Data;
+        Directory.Delete(data, recursive: true);
+        Directory.CreateSymbolicLink(data, own);
+
+        SavedProgress.RemoveFilesInDirectory(data);
+
+        Assert.Empty(Directory.GetFiles(own));
+        Assert.Equal(new[] { "All files in the directory removed." }, log.Infos);
+    }
+
+    [Fact]
+    public void A_named_pipe_in_the_data_folder_is_left_and_the_erase_does_not_wait_on_it()
+    {
+        string pipe = Path.Combine(Data, "timerData.json");
+        var hostile = HostileFile.TryMake(Hostile.NamedPipe, pipe, Beside("elsewhere"), out string skip);
+        if (hostile == null)
+        {
+            _output.WriteLine($"Skipped: {skip}.");
+            return;
+        }
+        File.WriteAllText(Path.Combine(Data, "BoxInventory.json"), "{}");
+
+        hostile.Within(() => SavedProgress.RemoveFilesInDirectory(Data));
+
+        Assert.Equal(new[] { pipe }, Directory.GetFiles(Data));
+        Assert.Contains(log.Warnings, w => w.Contains("timerData.json") && w.Contains("named pipe"));
         Assert.Empty(log.Errors);
     }
 

@@ -78,12 +78,51 @@ public sealed class FragmentFileTests
         Assert.StartsWith("Fragment file \"crate_0.txt\" holds no usable cell index", log.Capture.Errors.Last());
     }
 
+    /// <summary>A file may hold an entry and an item per cell of its model, no more (8 cells here).</summary>
+    [Theory]
+    [InlineData("0;1;2;3;4;5;6;7", true)]
+    [InlineData(";;;;;;;", true)]
+    [InlineData("0;1;2;3;4;5;6;7;", false)]
+    [InlineData(";;;;;;;;", false)]
+    [InlineData("0,1,2,3,4,5,6,7", true)]
+    [InlineData("0,1,2,3;4,5,6,7", true)]
+    [InlineData("0,1,2,3,4,5,6,7,0", false)]
+    [InlineData("0,1,2,3;4,5,6,7;0", false)]
+    [InlineData("0,,,,,,,,", false)]
+    public void A_file_with_more_entries_or_items_than_its_model_has_cells_is_refused(string text, bool used)
+    {
+        using var log = new QuietLog();
+
+        var slots = FragmentIndexFile.Parse(text, Grid, "crate_0.txt");
+
+        Assert.Equal(used, slots != null);
+        if (used) Assert.Empty(log.Capture.Errors);
+        else Assert.StartsWith("Fragment file \"crate_0.txt\" can't be used: it ", Assert.Single(log.Capture.Errors));
+    }
+
+    [Fact]
+    public void A_file_listing_every_cell_of_the_largest_model_in_an_entry_of_its_own_fits_the_size_limit()
+    {
+        long cells = 256L * 256 * 256;
+        long bytes = 0;
+        for (long index = 0; index < cells; index++) bytes += Digits(index) + 1;
+
+        Assert.InRange(bytes, cells * 7, FragmentIndexFile.MaxFileBytes(cells));
+    }
+
+    static int Digits(long n)
+    {
+        int digits = 1;
+        for (; n >= 10; n /= 10) digits++;
+        return digits;
+    }
+
     [Fact]
     public void Many_bad_items_make_one_short_line_per_entry()
     {
         using var log = new QuietLog();
         string text = "0," + string.Join(",", Enumerable.Repeat("\u0007oops", 50));
-        FragmentIndexFile.Parse(text, Grid, "crate_0.txt");
+        FragmentIndexFile.Parse(text, new Int3(4, 4, 4), "crate_0.txt");
         var error = Assert.Single(log.Capture.Errors);
         Assert.Contains("skipped 50 item(s)", error);
         Assert.Contains("and 45 more", error);

@@ -9,6 +9,7 @@ public sealed class FireButtonTests : GameWorldTest
 {
     static readonly Vector2 Place = new(1000f, 200f);
 
+    readonly Canvas _canvas;
     readonly ShootInput _button;
     readonly InputCamera _aim;
     int _clicks;
@@ -17,7 +18,7 @@ public sealed class FireButtonTests : GameWorldTest
 
     public FireButtonTests()
     {
-        var canvas = UiBuild.Canvas("HUD", 0, new Vector2(1280f, 720f));
+        var canvas = _canvas = UiBuild.Canvas("HUD", 0, new Vector2(1280f, 720f));
         _button = BattleHud.FireButton(canvas.transform, Vector2.Zero, Place, 160f, canvas.GetComponent<CanvasScaler>()!, out _aim);
         _button.OnShootClickedEvent += () => _clicks++;
         _button.OnShootEndedEvent += () => _ends++;
@@ -69,6 +70,53 @@ public sealed class FireButtonTests : GameWorldTest
 
         Assert.Equal(Place, ButtonScreenPosition());
         Assert.Equal(1, _ends);
+    }
+
+    [Theory]
+    [InlineData(1400f, 200f)]
+    [InlineData(-100f, 300f)]
+    [InlineData(700f, 800f)]
+    [InlineData(700f, -50f)]
+    [InlineData(1500f, -100f)]
+    [InlineData(1260f, 10f)]
+    public void Dragged_past_an_edge_the_button_stays_whole_on_the_screen_while_the_aim_follows_the_finger(float x, float y)
+    {
+        var finger = new Vector2(x, y);
+        Frame(Place, true);
+        Frame(Vector2.Lerp(Place, finger, 0.5f), true);
+        Frame(finger, true);
+
+        var bounds = RectTransformUtility.ScreenBounds(RectTransform.Of(_button.gameObject), null);
+        Assert.True(bounds.xMin >= -0.01f && bounds.yMin >= -0.01f && bounds.xMax <= 1280.01f && bounds.yMax <= 720.01f, $"{bounds} leaves the screen");
+        // Against an edge, not pulled further in than the finger asks.
+        Assert.Equal(Math.Clamp(x, 80f, 1200f), ButtonScreenPosition().X, 2);
+        Assert.Equal(Math.Clamp(y, 80f, 640f), ButtonScreenPosition().Y, 2);
+        // The drag began half way there.
+        Assert.Equal((finger - Place) / 200f, _drags[^1].value);
+
+        Frame(finger, false);
+        Assert.Equal(Place, ButtonScreenPosition());
+    }
+
+    [Fact]
+    public void Dragged_over_a_control_drawn_after_it_the_button_is_drawn_on_top_until_it_is_let_go()
+    {
+        var zoom = UiBuild.Image("Zoom Button", _canvas.transform, null, Color.White);
+        zoom.rectTransform.Place(Vector2.Zero, Place + new Vector2(-200f, -80f), new Vector2(100f, 100f), new Vector2(0.5f, 0.5f));
+        bool ButtonDrawnOverZoom()
+        {
+            var order = UiFrame.DrawList().Select(n => n.Graphic).ToList();
+            return order.IndexOf(_button.GetComponent<Image>()!) > order.IndexOf(zoom);
+        }
+        Assert.False(ButtonDrawnOverZoom());
+
+        Frame(Place, true);
+        Frame(Place + new Vector2(-200f, -80f), true);
+        Assert.True(ButtonDrawnOverZoom());
+
+        Frame(Place + new Vector2(-200f, -80f), false);
+        Assert.False(ButtonDrawnOverZoom());
+        Assert.Equal(Place, ButtonScreenPosition());
     }
 
     [Fact]

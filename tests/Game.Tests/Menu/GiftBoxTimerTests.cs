@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.Meta;
+using Scrapfront.Tests.Shared;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Game.Tests.Menu;
 
@@ -11,12 +13,15 @@ public sealed class GiftBoxTimerTests : MetaTestBase
     static readonly long T0 = new DateTime(2026, 12, 27, 15, 0, 0).Ticks;
     const long SECOND = TimeSpan.TicksPerSecond;
 
+    readonly ITestOutputHelper _output;
     GiftBoxParts _gift = null!;
     PlayerInventary _inventary = null!;
     EconomyHandler _economy = null!;
     int _claims;
 
     string TimerFile => Storage.PersistentDataPath + "/timerData.json";
+
+    public GiftBoxTimerTests(ITestOutputHelper output) => _output = output;
 
     /// <summary>A menu's worth of gift box: inventory, money, the panel; then its first frame.</summary>
     void Open(int money = 1000, string? grid = null, float cooldown = 300f, bool pinClock = true)
@@ -271,6 +276,7 @@ public sealed class GiftBoxTimerTests : MetaTestBase
     [InlineData("{\"StartTime\":5,\"EndTime\":1}")]
     [InlineData("{\"StartTime\":-5,\"EndTime\":10}")]
     [InlineData("{\"StartTime\":1,\"EndTime\":9223372036854775807}")]
+    [InlineData("{\"StartTime\":638000000000000000,\"EndTime\":3155378975999999999}")]
     public void A_timer_file_that_cant_be_used_is_kept_aside_and_the_gift_is_ready(string text)
     {
         Directory.CreateDirectory(Storage.PersistentDataPath);
@@ -283,6 +289,56 @@ public sealed class GiftBoxTimerTests : MetaTestBase
         Assert.Contains(Warnings, w => w.Contains("timerData.json") && w.Contains("gift timer"));
         Assert.False(File.Exists(TimerFile));
         Assert.Single(Directory.GetFiles(Storage.PersistentDataPath, "timerData.json.corrupt-*"));
+    }
+
+    /// <summary>A claim saves an end one wait ahead; an end further ahead than that no claim has made.</summary>
+    [Theory]
+    [InlineData(300, 0, true)]
+    [InlineData(300, -100, true)]
+    [InlineData(301, 0, false)]
+    [InlineData(86_400, 0, false)]
+    [InlineData(400, -100, true)]
+    public void An_end_more_than_one_wait_ahead_is_a_bad_record(int endAfterStart, int startFromNow, bool used)
+    {
+        Directory.CreateDirectory(Storage.PersistentDataPath);
+        long start = T0 + startFromNow * SECOND;
+        File.WriteAllText(TimerFile, $"{{\"StartTime\":{start},\"EndTime\":{start + endAfterStart * SECOND}}}");
+
+        Open();
+
+        Assert.Equal(used, File.Exists(TimerFile));
+        if (used)
+        {
+            AssertWaiting();
+            Assert.Empty(Warnings);
+        }
+        else
+        {
+            AssertClaimable();
+            Assert.Contains(Warnings, w => w.Contains("timerData.json") && w.Contains("more than the 300 s a wait lasts"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFile.Kinds), false, MemberType = typeof(HostileFile))]
+    public void A_hostile_timer_file_is_refused_with_one_error_and_the_gift_is_ready(Hostile kind)
+    {
+        string valid = $"{{\"StartTime\":{T0},\"EndTime\":{T0 + 100 * SECOND}}}";
+        var hostile = HostileFile.TryMake(kind, Path.Combine(Storage.PersistentDataPath, "timerData.json"), Outside, out string skip,
+            HostileFile.Padded(valid, BoxGiftTime.TIMER_FILE_MAX_BYTES));
+        if (hostile == null)
+        {
+            _output.WriteLine($"Skipped {kind}: {skip}.");
+            return;
+        }
+
+        hostile.Within(() => Open());
+
+        AssertClaimable();
+        hostile.AssertOneErrorNamingIt(Errors);
+        _gift.Gift.ClaimReward();
+        Assert.Equal(FileEntryKind.RegularFile, Storage.KindOf(TimerFile));
+        hostile.AssertCanaryUntouched();
     }
 
     [Fact]

@@ -1,11 +1,17 @@
 using Engine;
+using Scrapfront.Tests.Shared;
 using Xunit;
+using Xunit.Abstractions;
 using static Game.Tests.Meta.InventoryFixture;
 
 namespace Game.Tests.Meta;
 
 public sealed class InventoryLoadTests : InventoryTestBase
 {
+    readonly ITestOutputHelper Output;
+
+    public InventoryLoadTests(ITestOutputHelper output) => Output = output;
+
     [Fact]
     public void Without_files_the_scene_records_are_used_and_nothing_is_written_or_logged()
     {
@@ -88,6 +94,8 @@ public sealed class InventoryLoadTests : InventoryTestBase
     [InlineData("""{"CurrentBoxes":[1.5,0,0,0,0,0]}""", "fraction")]
     [InlineData("""{"CurrentBoxes":[9999999999,0,0,0,0,0]}""", "number past 32 bits")]
     [InlineData("\0\0\0\0", "zeroed bytes")]
+    [InlineData("{}", "a record without its grid")]
+    [InlineData("""{"Boxes":[1,2,0,0,0,0]}""", "only a key of another record")]
     public void A_bad_box_file_is_logged_and_kept_aside_and_the_scene_grid_is_used(string text, string why)
     {
         File.WriteAllText(BoxPath, text);
@@ -115,6 +123,9 @@ public sealed class InventoryLoadTests : InventoryTestBase
     [InlineData("""{"Array":[{"ComponentIndices":[0],"CurrentEquippedComponents":[0]}]}""", "one kind")]
     [InlineData("""{"Array":[{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},null,{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0,-1]}]}""", "a kind is null")]
     [InlineData("""{"Array":[{"ComponentIndices":null,"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0,-1]}]}""", "no owned list")]
+    [InlineData("{}", "a record without its kinds")]
+    [InlineData("""{"Array":[{},{},{},{}]}""", "kinds without their lists")]
+    [InlineData("""{"Array":[{"ComponentIndices":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0]},{"ComponentIndices":[0],"CurrentEquippedComponents":[0,-1]}]}""", "a kind without its equip slots")]
     public void A_bad_parts_file_is_logged_with_its_prefix_and_kept_aside_and_the_scene_parts_stay(string text, string why)
     {
         File.WriteAllText(BoxPath, """{"CurrentBoxes":[2,0,0,0,0,0]}""");
@@ -145,6 +156,45 @@ public sealed class InventoryLoadTests : InventoryTestBase
         Assert.Equal(0, Preferences.GetInt("EndLevelRewardBox"));
     }
 
+    public static TheoryData<string, Hostile> HostileFiles()
+    {
+        var cases = new TheoryData<string, Hostile>();
+        foreach (string file in new[] { PlayerInventary.BoxInventoryFileName, PlayerInventary.ComponentsInventoryFileName })
+            foreach (Hostile kind in HostileFile.Kinds()) cases.Add(file, kind);
+        return cases;
+    }
+
+    /// <summary>
+    /// Whatever sits in a save file's place, the load ends at once with one error naming the file, the
+    /// scene's record in use; the next save writes a file of its own and nothing outside the folder changes.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_hostile_save_file_is_refused_with_one_error_and_the_scene_record_is_used(string fileName, Hostile kind)
+    {
+        bool boxes = fileName == PlayerInventary.BoxInventoryFileName;
+        string valid = boxes ? """{"CurrentBoxes":[3,3,3,3,3,3]}""" : Json.ToJson(WeaponsEquipped(0, 1));
+        long limit = boxes ? PlayerInventary.BOX_INVENTORY_MAX_BYTES : PlayerInventary.COMPONENTS_INVENTORY_MAX_BYTES;
+        var hostile = HostileFile.TryMake(kind, DataPath(fileName), Outside, out string skip, HostileFile.Padded(valid, limit));
+        if (hostile == null)
+        {
+            Output.WriteLine($"Skipped {kind}: {skip}.");
+            return;
+        }
+        var grid = Grid("0,0,0,0,0,0");
+        var parts = StarterParts();
+
+        var inventary = hostile.Within(() => Create(grid, parts));
+
+        Assert.Same(grid, inventary.BoxInventory);
+        Assert.Same(parts, inventary.ComponentsInventoryArray);
+        hostile.AssertOneErrorNamingIt(Errors);
+        inventary.TryAddBox(1);
+        Assert.Equal(FileEntryKind.RegularFile, Storage.KindOf(DataPath(fileName)));
+        Assert.Single(Directory.GetFileSystemEntries(Storage.PersistentDataPath, fileName + ".corrupt-*"));
+        hostile.AssertCanaryUntouched();
+    }
+
     [Fact]
     public void A_grid_saved_with_fewer_slots_gets_empty_slots_and_is_saved_at_once()
     {
@@ -159,18 +209,27 @@ public sealed class InventoryLoadTests : InventoryTestBase
         Assert.Empty(Directory.GetFiles(Storage.PersistentDataPath, "*.corrupt-*"));
     }
 
-    [Fact]
-    public void A_grid_saved_with_more_slots_keeps_the_first_ones_and_the_old_file_aside_when_boxes_are_cut()
+    /// <summary>
+    /// A grid that loses boxes to fitting (more slots than the grid has) or has levels outside 0 to 5
+    /// (repaired in the record: below 0 empty, above 5 a level-5 box) is used as fitted and saved at once;
+    /// the old file stays aside.
+    /// </summary>
+    [Theory]
+    [InlineData("1,0,0,0,0,0,0,5", "1,0,0,0,0,0", "saved with 8 slots")]
+    [InlineData("1,-3,99,0,5,6", "1,0,5,0,5,5", "slot 1 from -3 to 0, slot 2 from 99 to 5, slot 5 from 6 to 5")]
+    [InlineData("0,0,0,0,0,0,-1,7", "0,0,0,0,0,0", "saved with 8 slots")]
+    public void A_grid_that_loses_or_changes_boxes_in_fitting_is_saved_fitted_and_the_old_file_kept(string levels, string fitted, string change)
     {
-        const string saved = """{"CurrentBoxes":[1,0,0,0,0,0,0,5]}""";
+        string saved = $$"""{"CurrentBoxes":[{{levels}}]}""";
         File.WriteAllText(BoxPath, saved);
 
         var inventary = Create();
 
-        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, inventary.BoxInventory.CurrentBoxes);
-        Assert.Equal("""{"CurrentBoxes":[1,0,0,0,0,0]}""", File.ReadAllText(BoxPath));
+        Assert.Equal(Levels(fitted), inventary.BoxInventory.CurrentBoxes);
+        Assert.Equal($$"""{"CurrentBoxes":[{{fitted}}]}""", File.ReadAllText(BoxPath));
         string aside = Assert.Single(Directory.GetFiles(Storage.PersistentDataPath, "BoxInventory.json.corrupt-*"));
         Assert.Equal(saved, File.ReadAllText(aside));
+        Assert.Contains(Warnings, w => w.Contains(change));
         Assert.Empty(Errors);
     }
 

@@ -176,10 +176,9 @@ public sealed class InventoryOperationTests : InventoryTestBase
     [Fact]
     public void A_grid_file_that_cannot_be_written_is_logged_and_the_parts_file_is_still_saved()
     {
-        // A folder in the file's place makes every write of it fail.
-        Directory.CreateDirectory(BoxPath);
-
         var inventary = Create();
+        // A folder in the file's place makes every write of it fail (one there at load is kept aside).
+        Directory.CreateDirectory(BoxPath);
         inventary.TryAddBox(1);
 
         Assert.True(Directory.Exists(BoxPath));

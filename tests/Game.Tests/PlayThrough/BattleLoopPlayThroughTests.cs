@@ -143,7 +143,6 @@ public sealed class BattleLoopPlayThroughTests : PlayThroughTestBase
     {
         PlayTheBattleTutorial();
         PlayTourSteps(stepsDone);
-        if (stepsDone == 4) Click(GameObject.FindObjectOfType<MergedView>(true)!.GetComponentsInChildren<Button>(true).Single(b => b.name == "Claim Button"));
         var grid = Grid;
         string parts = Saved(PlayerInventary.ComponentsInventoryFileName);
 

@@ -121,7 +121,10 @@ public abstract class PlayThroughTestBase : GameWorldDataFolderTest
         Assert.Equal(MenuScene.BUILD_INDEX, SceneManager.ActiveBuildIndex);
     }
 
-    /// <summary>The first <paramref name="count"/> acts of the menu tour: claim the gift, merge, close each explanation.</summary>
+    /// <summary>
+    /// The first <paramref name="count"/> acts of the menu tour: claim the gift, merge and claim the merged box
+    /// (the tour waits behind the merge popup), close each explanation.
+    /// </summary>
     protected static void PlayTourSteps(int count)
     {
         var steps = GameObject.FindObjectOfType<TutorialStepsHandler>()!.Steps.Select(s => s!).ToArray();
@@ -129,7 +132,11 @@ public abstract class PlayThroughTestBase : GameWorldDataFolderTest
         var acts = new Action[]
         {
             () => Click(Menu.GiftBox.Claim),
-            () => Drag(Centre(cells[1]), Centre(cells[0])),
+            () =>
+            {
+                Drag(Centre(cells[1]), Centre(cells[0]));
+                Click(MergePopupClaim());
+            },
             () => Click(CloseButton(steps[2])),
             () => Click(CloseButton(steps[3])),
         };
@@ -140,7 +147,6 @@ public abstract class PlayThroughTestBase : GameWorldDataFolderTest
     protected static (TankComponentsType kind, int index) PlayTheMenuTour()
     {
         PlayTourSteps(4);
-        Click(MergePopupClaim());
         Tap(Centre(GridCells()[0]));
 
         var roulette = GameObject.FindObjectOfType<BoxRoulette>(true)!;

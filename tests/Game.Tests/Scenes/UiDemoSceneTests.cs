@@ -42,4 +42,22 @@ public sealed class UiDemoSceneTests : IDisposable
         Assert.Equal("Battle pressed (1)", GameObject.FindObjectsOfType<Text>().First(t => t.name == "Status").text);
         Assert.True(KeyboardFinger.IsHeld);
     }
+
+    [Theory]
+    [InlineData(1.5f, "Gift box 00:18", 0.925f)]
+    [InlineData(7.5f, "Gift box 00:12", 0.625f)]
+    // The wait runs out and starts again.
+    [InlineData(26.5f, "Gift box 00:13", 0.675f)]
+    public void The_timer_text_counts_down_with_its_dial(float seconds, string text, float dial)
+    {
+        UiDemoScene.Register();
+        SceneManager.LoadNow(UiDemoScene.BuildIndex);
+        var label = GameObject.FindObjectsOfType<Text>().Single(t => t.name == "Gift");
+        var fill = label.transform.parent!.GetComponentsInChildren<Image>().Single(i => i.name == "Fill");
+
+        for (int i = 0; i < (int)MathF.Round(seconds / 0.02f); i++) World.Tick(0.02f);
+
+        Assert.Equal(text, label.text);
+        Assert.Equal(dial, fill.fillAmount, 3);
+    }
 }

@@ -1,10 +1,16 @@
 using Engine;
+using Scrapfront.Tests.Shared;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Game.Tests.Tanks;
 
 public sealed class EquippedDataFileTests : TankTestBase
 {
+    readonly ITestOutputHelper _output;
+
+    public EquippedDataFileTests(ITestOutputHelper output) => _output = output;
+
     static EquipedData Configured() => new(new[] { 2, 1, 3 }, new[] { 4, 1 });
 
     static int[] Record(TankHandler tank) => tank._currentEquipedData.IndicesComponents.Concat(tank._currentEquipedData.Weapons).ToArray();
@@ -45,6 +51,28 @@ public sealed class EquippedDataFileTests : TankTestBase
         Assert.Equal(3, Parts(tank).Count);
         Assert.Empty(HandlerWeapons(tank));
         Assert.Equal(new[] { "-", "-" }, WeaponsByCell(tank));
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFile.Kinds), false, MemberType = typeof(HostileFile))]
+    public void A_hostile_file_is_refused_with_one_error_and_the_configured_record_is_used(Hostile kind)
+    {
+        var hostile = HostileFile.TryMake(kind, SavePath, Outside, out string skip,
+            HostileFile.Padded("""{"IndicesComponents":[0,0,0],"Weapons":[0,0]}""", EquipedDataFile.MAX_FILE_BYTES));
+        if (hostile == null)
+        {
+            _output.WriteLine($"Skipped {kind}: {skip}.");
+            return;
+        }
+
+        var tank = hostile.Within(() => Player(Configured()));
+
+        Assert.Equal(new[] { 2, 1, 3, 4, 1 }, Record(tank));
+        hostile.AssertOneErrorNamingIt(Errors);
+        tank.ChangeTankPart(TankComponentsType.Wheels, 1, 0);
+        Assert.Equal("""{"IndicesComponents":[1,1,3],"Weapons":[4,1]}""", File.ReadAllText(SavePath));
+        Assert.Equal(FileEntryKind.RegularFile, Storage.KindOf(SavePath));
+        hostile.AssertCanaryUntouched();
     }
 
     [Theory]

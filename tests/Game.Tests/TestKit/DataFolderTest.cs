@@ -15,6 +15,9 @@ public abstract class DataFolderTest : IDisposable
         _data = new TempDataFolder();
     }
 
+    /// <summary>A folder beside the data folder, outside it: where hostile links lead and canaries live.</summary>
+    protected static string Outside => Path.Combine(Path.GetDirectoryName(Storage.PersistentDataPath)!, "elsewhere");
+
     protected IEnumerable<string> Errors => Log.Capture.Errors;
     protected IEnumerable<string> Warnings => Log.Capture.Warnings;
 

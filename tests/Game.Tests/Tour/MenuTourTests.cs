@@ -182,9 +182,10 @@ public sealed class MenuTourTests : TourTestBase
 
         Click(_menu.GiftBox.Claim);
         Drag(Slot(1), Slot(0));
+        // The tour waits behind the merge popup.
+        Click(MergePopupClaim());
         Click(CloseButton(2));
         Click(CloseButton(3));
-        Click(MergePopupClaim());
         Tap(Slot(0));
 
         Assert.True(GameObject.FindObjectOfType<BoxRoulette>(true)!.IsOpen);
@@ -283,11 +284,58 @@ public sealed class MenuTourTests : TourTestBase
         Assert.True(Drawn(Merge.SecondCanvas!));
         Assert.False(Drawn(Merge.StepCanvas!));
 
-        // The tour goes on from home as before.
+        // The tour goes on from home as before, once the merge popup is claimed.
         Drag(Slot(0), Slot(1));
+        Click(MergePopupClaim());
         Assert.Equal(2, StoredStepValue());
         Assert.Equal(OnlyShown(2), DrawnSteps);
         Assert.False(Drawn(Merge.SecondCanvas!));
+    }
+
+    static MergedView MergePopup() => GameObject.FindObjectOfType<MergedView>(true)!;
+
+    [Fact]
+    public void The_explanation_that_follows_the_merge_waits_behind_the_merge_popup_until_it_is_claimed()
+    {
+        LoadMenu(step: 1);
+        Inventary.SetCellLevel(1, 1);
+
+        Drag(Slot(0), Slot(1));
+        Assert.True(MergePopup().IsOpen);
+        Assert.True(Drawn(MergePopup()));
+        // The step runs, out of sight, and its button is not there to press.
+        Assert.Equal(OnlyShown(2), Shown);
+        Assert.Equal(NoneDrawn, DrawnSteps);
+        Click(CloseButton(2));
+        Assert.Equal(2, StoredStepValue());
+
+        Click(MergePopupClaim());
+        Assert.False(MergePopup().IsOpen);
+        Assert.Equal(OnlyShown(2), DrawnSteps);
+        Click(CloseButton(2));
+        Assert.Equal(3, StoredStepValue());
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_merge_in_the_open_box_step_hides_its_hint_while_the_popup_is_up_and_the_step_goes_on_after_the_claim()
+    {
+        LoadMenu(step: 4);
+        Inventary.SetCellLevel(1, 1);
+        Assert.Equal(OnlyShown(4), DrawnSteps);
+
+        Drag(Slot(0), Slot(1));
+        Assert.True(MergePopup().IsOpen);
+        Assert.Equal(NoneDrawn, DrawnSteps);
+        Assert.Equal(OnlyShown(4), Shown);
+
+        Click(MergePopupClaim());
+        Assert.Equal(new[] { 0, 2, 0, 0, 0, 0 }, Inventary.BoxInventory.CurrentBoxes);
+        Assert.Equal(OnlyShown(4), DrawnSteps);
+        Tap(Slot(1));
+        Assert.Equal(5, StoredStepValue());
+        Assert.True(GameObject.FindObjectOfType<BoxRoulette>(true)!.IsOpen);
+        Assert.Empty(log.Errors);
     }
 
     [Theory]

@@ -167,7 +167,43 @@ public class VoxReaderTests
                 WithInt(Transform(0, 1, name: "hull"), 20, 99), Shape(1, 0)), "string length 99" },
             { "palette too short", File(Size(1, 1, 1), Xyzi((0, 0, 0, 1)), SceneFor(0), Chunk("RGBA", new byte[1020])), "palette" },
             { "node id used twice", File(Size(1, 1, 1), Xyzi((0, 0, 0, 1)), Transform(0, 1), Shape(1, 0), Shape(1, 0)), "used twice" },
+            { "two references to a full-size model", TwoFullSizeReferences(), "need 33554432 cells together" },
+            { "one shape naming a full-size model twice",
+                File(Size(256, 256, 256), Xyzi((0, 0, 0, 1)), Transform(0, 1), Shape(1, 0, 0)), "more than the 16777216" },
+            { "many references to a mid-size model", File(Size(128, 128, 128), Xyzi((0, 0, 0, 1)), Transform(0, 1),
+                Shape(1, Enumerable.Repeat(0, 9).ToArray())), "9 model references need 18874368 cells" },
         };
+    }
+
+    /// <summary>A file of under 300 bytes whose scene names a 256 × 256 × 256 model twice.</summary>
+    static byte[] TwoFullSizeReferences() => File(
+        Size(256, 256, 256), Xyzi((0, 0, 0, 1)),
+        Transform(0, 1), Group(1, 2, 4), Transform(2, 3), Shape(3, 0), Transform(4, 5), Shape(5, 0));
+
+    [Fact]
+    public void A_model_of_the_largest_size_still_loads_into_its_grid()
+    {
+        using var log = new QuietLog();
+
+        var set = VoxReader.ReadVoxFile(File(Size(256, 256, 256), Xyzi((255, 255, 255, 1)), SceneFor(0)), NAME);
+        var grid = VoxToVoxelData.GenerateVoxelData(set!.Models.Single());
+
+        Assert.Equal(VoxFileParser.MAX_TOTAL_CELLS, grid.Blocks.Length);
+        Assert.True(grid.Blocks[^1].active);
+        Assert.Empty(log.Capture.Errors);
+    }
+
+    [Fact]
+    public void A_file_asking_for_too_many_cells_is_refused_before_anything_is_allocated_for_them()
+    {
+        using var log = new QuietLog();
+        var bytes = TwoFullSizeReferences();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Null(VoxReader.ReadVoxFile(bytes, NAME));
+
+        Assert.True(bytes.Length < 300, $"{bytes.Length} bytes");
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
     }
 
     [Theory]

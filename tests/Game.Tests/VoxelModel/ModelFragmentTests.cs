@@ -1,12 +1,48 @@
 using Engine;
 using Rubblecraft;
+using Scrapfront.Tests.Shared;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Game.Tests.VoxelModels;
 
 /// <summary>The model's build cutting it into pre-cut fragments.</summary>
 public sealed class ModelFragmentTests : VoxelModelTestBase
 {
+    readonly ITestOutputHelper _output;
+
+    public ModelFragmentTests(ITestOutputHelper output) => _output = output;
+
+    /// <summary>
+    /// Whatever sits in a fragment file's place, the build ends at once with one error naming the file and
+    /// the model is cut by spheres, as without a usable file; nothing outside the content folder is touched.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HostileFile.Kinds), true, MemberType = typeof(HostileFile))]
+    public void A_hostile_fragment_file_is_refused_with_one_error_and_the_model_is_cut_by_spheres(Hostile kind)
+    {
+        var path = WriteVox("models/slab.vox", Solid(2, 2, 1));
+        byte[] content = kind == Hostile.OverSizeLimit
+            ? HostileFile.Padded("0,1;2,3", FragmentIndexFile.MaxFileBytes(4))
+            // Five entries for a model of four cells.
+            : System.Text.Encoding.UTF8.GetBytes("0;1;2;3;0");
+        var hostile = HostileFile.TryMake(kind, Path.Combine(ContentRoot, "models", "slab_0.txt"), Outside, out string skip, content);
+        if (hostile == null)
+        {
+            _output.WriteLine($"Skipped {kind}: {skip}.");
+            return;
+        }
+        var model = Model(path, m => m.destructible = true, name: "Slab");
+
+        hostile.Within(() => Frames());
+
+        Assert.NotNull(model.meshFiler);
+        Assert.Equal(4, model.fragmentsT!.Where(f => f is not null).Sum(f => f!.GetComponent<VoxelFragment>()!.fragment.Length));
+        Assert.Contains(SphereFragmentCut.NO_FILE_WARNING, Warnings);
+        hostile.AssertOneErrorNamingIt(Errors, "slab_0.txt");
+        hostile.AssertCanaryUntouched();
+    }
+
     [Fact]
     public void A_fragment_file_beside_the_model_cuts_it_and_announces_each_fragment()
     {

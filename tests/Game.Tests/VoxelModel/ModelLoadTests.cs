@@ -1,12 +1,47 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Voxels;
 using Rubblecraft;
+using Scrapfront.Tests.Shared;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Game.Tests.VoxelModels;
 
 public sealed class ModelLoadTests : VoxelModelTestBase
 {
+    readonly ITestOutputHelper _output;
+
+    public ModelLoadTests(ITestOutputHelper output) => _output = output;
+
+    /// <summary>
+    /// Whatever sits in a VOX file's place, the load ends at once with one error naming the file and the
+    /// model stays unbuilt, as for a damaged file; nothing outside the content folder is touched.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HostileFile.Kinds), true, MemberType = typeof(HostileFile))]
+    public void A_hostile_VOX_file_is_refused_with_one_error_and_nothing_is_built(Hostile kind)
+    {
+        byte[] content = kind == Hostile.OverSizeLimit
+            ? VoxWriter.Write(new[] { Solid(2, 2, 2) }, new[] { Red }).Concat(new byte[VoxReader.MAX_FILE_BYTES]).ToArray()
+            // About 200 bytes naming a 256 × 256 × 256 model twice.
+            : VoxBytes.File(VoxBytes.Size(256, 256, 256), VoxBytes.Xyzi((0, 0, 0, 1)), VoxBytes.Transform(0, 1),
+                VoxBytes.Group(1, 2, 4), VoxBytes.Transform(2, 3), VoxBytes.Shape(3, 0), VoxBytes.Transform(4, 5), VoxBytes.Shape(5, 0));
+        var hostile = HostileFile.TryMake(kind, Path.Combine(ContentRoot, "models", "box.vox"), Outside, out string skip, content);
+        if (hostile == null)
+        {
+            _output.WriteLine($"Skipped {kind}: {skip}.");
+            return;
+        }
+        var model = Model("models/box.vox");
+
+        hostile.Within(() => Frames());
+
+        Assert.Null(model.meshFiler);
+        hostile.AssertOneErrorNamingIt(Errors, "models/box.vox");
+        hostile.AssertCanaryUntouched();
+    }
+
     [Theory]
     [InlineData(0, GenerationType.Safe)]
     [InlineData(1, GenerationType.Safe)]

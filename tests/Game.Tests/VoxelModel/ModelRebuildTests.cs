@@ -114,6 +114,30 @@ public sealed class ModelRebuildTests : VoxelModelTestBase
     }
 
     [Fact]
+    public void A_model_its_fall_listener_counts_as_fully_destroyed_stays_so_through_the_rest_of_the_rebuild()
+    {
+        var events = new List<string>();
+        var model = Built(Solid(3, 3, 3), m =>
+        {
+            m.generationType = GenerationType.Fast;
+            m.destroyDestructionPercentage = true;
+            m.isCanFall = true;
+            m.onFullyDestructed = new DesignerHook();
+        });
+        model.OnFalled += _ => model.CountFullyDestroyedNow();
+        model.OnFullyDestructed += () => events.Add("fully destroyed");
+
+        // Past the fall's share, short of the destroyed one.
+        model.destructionPercentage = 0.6f;
+        model.BeginRebuild(false);
+
+        Assert.Equal(new[] { "fully destroyed" }, events);
+        Assert.False(model.destructible);
+        Assert.Equal(0, MeshOf(model).vertexCount);
+        Assert.Null(model.meshFiler!.GetComponent<MeshCollider>()!.sharedMesh);
+    }
+
+    [Fact]
     public void The_first_build_uses_the_single_job_builder_whatever_the_setting()
     {
         var model = Model(WriteVox("models/box.vox", Solid(2, 2, 2)), m =>

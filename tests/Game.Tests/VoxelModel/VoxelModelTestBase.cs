@@ -44,8 +44,12 @@ public abstract class VoxelModelTestBase : IDisposable
         AppAssets.Reset();
         Log.Dispose();
         try { Directory.Delete(ContentRoot, true); } catch (IOException) { }
+        try { if (Directory.Exists(Outside)) Directory.Delete(Outside, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>A folder outside the content folder: where hostile links lead and canaries live.</summary>
+    protected string Outside => ContentRoot + "-elsewhere";
 
     protected IEnumerable<string> Errors => Log.Capture.Errors;
     protected IEnumerable<string> Warnings => Log.Capture.Warnings;

@@ -69,7 +69,8 @@ public sealed partial class VoxelObject
         bool fast = builtBy == GenerationType.Fast;
         if (fast && isCanFall && !isFalledAlready && destructionPercentage > percentageToFall / 100f) SetFall(true);
 
-        bool fullyDestroyed = mesh.vertexCount == 0 || mesh.indexCount == 0
+        // A listener of the fall may have counted the model as fully destroyed already.
+        bool fullyDestroyed = fullyDestroyedCounted || mesh.vertexCount == 0 || mesh.indexCount == 0
             || (fast && destructionPercentage > percentageFullyDestructed / 100f);
         if (fullyDestroyed) CountFullyDestroyed(filter, mesh);
         else ShowMesh(filter, mesh);
@@ -99,9 +100,16 @@ public sealed partial class VoxelObject
         activateOnRecalculation.Clear();
     }
 
-    void CountFullyDestroyed(MeshFilter filter, Mesh unused)
+    /// <summary>Counts the model as fully destroyed now, whatever its share; nothing happens to one already counted or never built.</summary>
+    internal void CountFullyDestroyedNow()
     {
-        unused.Dispose();
+        if (fullyDestroyedCounted || !HasGrid || !Alive(meshFiler)) return;
+        CountFullyDestroyed(meshFiler!, null);
+    }
+
+    void CountFullyDestroyed(MeshFilter filter, Mesh? unused)
+    {
+        unused?.Dispose();
         // Tank parts count these notifications: one per built life, however many rebuilds find it empty.
         bool firstTime = !fullyDestroyedCounted;
         fullyDestroyedCounted = true;

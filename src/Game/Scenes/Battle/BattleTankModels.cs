@@ -4,7 +4,8 @@ using Rubblecraft;
 /// <summary>
 /// Fits a battle tank's voxel models for a fight once the tank has built its parts. A model breaks off
 /// at the share at which it counts as fully destroyed: one that fell earlier would lie on the ground
-/// past its part's reach and never count, and a tank would hardly ever be lost. Each model is hit
+/// past its part's reach and never count, and a tank would hardly ever be lost. For the same reason a
+/// model that falls with the part it rests on counts as fully destroyed as it falls. Each model is hit
 /// through one box
 /// around its current mesh instead of a mesh collider: a mesh collider is one shape per triangle, a
 /// convex one a hull of thousands of points, and a driving tank moves every one of them each physics
@@ -28,6 +29,10 @@ public sealed class BattleTankModels : Component
             model.createCollider = false;
             model.percentageToFall = BREAK_OFF_PERCENTAGE;
             model.percentageFullyDestructed = BREAK_OFF_PERCENTAGE;
+            model.OnFalled += falls =>
+            {
+                if (falls) model.CountFullyDestroyedNow();
+            };
         }
     }
 

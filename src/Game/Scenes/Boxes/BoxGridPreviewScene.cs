@@ -74,7 +74,7 @@ public static class BoxGridPreviewScene
         rect.pivot = new Vector2(0.5f, 1f);
         rect.sizeDelta = new Vector2(-32f, 72f);
         rect.anchoredPosition = new Vector2(0f, -16f);
-        BoxesStyle.Label("Title", bar.transform, "Garage", 38f, HudStyle.Soft, TextAnchor.MiddleLeft, bold: true).rectTransform.Stretch(26f, 0f, 0f, 0f);
+        BoxesStyle.Label("Title", bar.transform, "Hangar", 38f, HudStyle.Soft, TextAnchor.MiddleLeft, bold: true).rectTransform.Stretch(26f, 0f, 0f, 0f);
         BoxesStyle.Label("Subtitle", bar.transform, "Box grid preview", 24f, HudStyle.PanelEdge, TextAnchor.MiddleRight).rectTransform.Stretch(0f, 0f, 26f, 0f);
     }
 

@@ -24,7 +24,9 @@ public sealed class MenuTourParts
 /// Builds the menu tour's five steps over the home screen, in the order the rest of the menu expects:
 /// claim the gift box, merge two boxes, two explanations closed by their own buttons, open a box.
 /// The steps that wait for the player leave the screen free to touch and mark what to touch; the
-/// explanations shade the screen and wait for their button.
+/// explanations shade the screen and wait for their button. While the merge popup is up the tour
+/// waits behind it: the merge that ends its second step opens the popup, and its hints point at the
+/// grid the popup covers.
 /// </summary>
 public static class MenuTourMenuPart
 {
@@ -41,8 +43,9 @@ public static class MenuTourMenuPart
     static readonly Color ButtonLabel = Color.FromHex("#2a2208");
 
     /// <summary>Fills the menu's tour anchor and gives the handler its steps.</summary>
-    public static MenuTourParts Build(MenuSceneParts menu, TutorialStepsHandler handler, BoxCellHandler boxGrid)
+    public static MenuTourParts Build(MenuSceneParts menu, TutorialStepsHandler handler, BoxGridParts boxes)
     {
+        var boxGrid = boxes.Handler;
         var root = menu.TourAnchor.transform;
         var parts = new MenuTourParts { Handler = handler };
         var gift = menu.GiftBox.Gift;
@@ -90,10 +93,13 @@ public static class MenuTourMenuPart
         parts.OpenBox = open.gameObject.AddComponent<TutorialStepE>(s => Named(s, 4, open).Set("_boxCellHander", boxGrid));
 
         handler.Set("_tutorialSteps", parts.Steps);
-        // The hints point at pieces of the home screen, so they leave with it (garage, matchmaking) and come back with it.
+        // The hints point at pieces of the home screen, so they leave with it (garage, matchmaking) and come back with it,
+        // and they wait behind the merge popup.
         parts.Canvas = menu.TourAnchor.GetComponentInParent<Canvas>(includeInactive: true)!;
         parts.Canvas.enabled = menu.Home.gameObject.activeInHierarchy;
-        menu.Home.gameObject.AddComponent<CanvasShownWithScreen>(c => c.Set("_canvas", parts.Canvas));
+        menu.Home.gameObject.AddComponent<CanvasShownWithScreen>(c => c
+            .Set("_canvas", parts.Canvas)
+            .Set("_popups", new[] { boxes.Popup.Root }));
         return parts;
     }
 

@@ -75,7 +75,7 @@ public static class TutorialHud
         var title = UiBuild.Text("Title", panel.transform, "TRAINING COMPLETE", 38f, HudStyle.Accent, TextAnchor.UpperCenter);
         title.font = HudStyle.BOLD_FONT;
         title.rectTransform.Stretch(0f, 0f, 0f, 22f);
-        var caption = UiBuild.Text("Caption", panel.transform, "Every target is down. Here is your first box:\nopen it in the garage for a new part.", 22f, HudStyle.Soft, TextAnchor.UpperCenter);
+        var caption = UiBuild.Text("Caption", panel.transform, "Every target is down. Here is your first box:\nopen it from the hangar's box grid for a new part.", 22f, HudStyle.Soft, TextAnchor.UpperCenter);
         caption.rectTransform.Stretch(20f, 0f, 20f, 78f);
 
         var glow = UiBuild.Image("Box Glow", panel.transform, UiShapes.Star(128), new Color(1f, 0.93f, 0.6f, 0.55f));

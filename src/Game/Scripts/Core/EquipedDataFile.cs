@@ -10,6 +10,9 @@ public static class EquipedDataFile
     public const string LOAD_ERROR_PREFIX = "Error loading equipped data: ";
     public const string SAVE_ERROR_PREFIX = "Error saving equipped data: ";
 
+    /// <summary>The record is two short lists of catalogue indices, under 100 bytes; 64 KiB is plenty.</summary>
+    public const long MAX_FILE_BYTES = 64 * 1024;
+
     public static string FilePath => Path.Combine(Storage.PersistentDataPath, FILE_NAME);
 
     /// <summary>
@@ -19,10 +22,10 @@ public static class EquipedDataFile
     public static EquipedData? TryLoad(TanksComponentsData catalogue, int rootCount)
     {
         string path = FilePath;
-        if (!Storage.FileExists(path)) return null;
+        if (!Storage.EntryExists(path)) return null;
         try
         {
-            var record = Json.FromJson<EquipedData>(Storage.ReadAllText(path));
+            var record = Json.FromJson<EquipedData>(Storage.ReadAllText(path, MAX_FILE_BYTES));
             string? problem = EquipedDataCheck.FindProblem(record, catalogue, rootCount);
             if (problem != null) throw new InvalidDataException(problem);
             return record;

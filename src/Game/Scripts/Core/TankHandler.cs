@@ -117,6 +117,7 @@ public sealed class TankHandler : Component
             if (i > 0) _componentsRoots[i].position = parts[i - 1]!.NextComponentPoint!.position;
             var item = _tanksComponentsData.GetItemData((TankComponentsType)i, equipedData.IndicesComponents[i]);
             parts.Add(InstantiatePart(item, _componentsRoots[i]));
+            if (i > 0) RestOn(parts[i - 1]!.NextComponentPoint!, parts[i]!);
         }
 
         var top = BaseTop(parts);
@@ -126,6 +127,7 @@ public sealed class TankHandler : Component
             int index = WeaponIndexOf(equipedData, k);
             if (index < 0) continue;
             var weapon = MountWeapon(top.WeaponCells[k], index);
+            RestOn(top.WeaponCells[k].WeaponPoint, weapon);
             weapons.Add(weapon);
             parts.Add(weapon);
         }
@@ -286,6 +288,9 @@ public sealed class TankHandler : Component
         return -1;
     }
 
+    /// <summary>The part falls once the models under the mount point it sits on are gone (a point without a mount carries nothing).</summary>
+    static void RestOn(Transform point, TankComponent part) => point.GetComponent<PartMount>()?.Carry(part);
+
     TCWeapon MountWeapon(WeaponCell cell, int weaponIndex) =>
         MountWeapon(cell, _tanksComponentsData.GetItemData(TankComponentsType.Weapon, weaponIndex), weaponIndex);
 
@@ -334,12 +339,17 @@ public sealed class TankHandler : Component
         _currentEquipedData.Weapons = grown;
     }
 
-    /// <summary>A part is lost: lost wheels stop the tank; enough lost parts lose it.</summary>
+    /// <summary>
+    /// A part is lost: lost wheels stop the tank; enough lost parts lose it. A tank still in play reports
+    /// its share again: the hit that lost the part was reported before its voxels went, so the share that
+    /// hit raised left out what the part lost last.
+    /// </summary>
     void OnDestroyedComponent(TankComponent component)
     {
         // Also after the tank is gone: a removed wheels part may still report in the frame of its removal.
         if (component.TankComponentsType == TankComponentsType.Wheels && _movement != null) _movement.IsCanMove = false;
         if (IsDestroyedAll()) OnDestroyedAll();
+        else if (_tankComponents != null) OnChangedDestructionPercentageValue?.Invoke(CalculateDestructionPercentage());
     }
 
     /// <summary>

@@ -2,8 +2,9 @@ using Engine;
 
 /// <summary>
 /// Erasing all saved progress: every file of the game's directly inside its data folder, then every
-/// preference key. Nothing outside the data folder is ever touched: another folder is refused, and
-/// links and sub-folders inside it are left alone.
+/// preference key. Nothing outside the data folder is ever touched: another folder is refused, a data
+/// folder that leads (through links) to a shared folder such as the home folder is refused, and links,
+/// pipes and sub-folders inside it are left alone.
 /// </summary>
 public static class SavedProgress
 {
@@ -35,19 +36,26 @@ public static class SavedProgress
             Log.Error($"Refused to empty '{directoryPath}': only the game's own data folder is emptied.");
             return;
         }
+        if (Storage.EmptyingRefusal() is string refusal)
+        {
+            Log.Error($"Refused to empty '{directoryPath}': {refusal}");
+            return;
+        }
 
         bool allRemoved = true;
         foreach (string file in Storage.ListFiles())
         {
-            if (new FileInfo(file).LinkTarget != null)
+            var kind = Storage.KindOf(file);
+            if (kind != FileEntryKind.RegularFile)
             {
-                // A link may lead anywhere; it isn't a save of the game's own.
-                Log.Warning($"Left '{Path.GetFileName(file)}' in the data folder: it is a link, not a saved file.");
+                // A link may lead anywhere, and a pipe or device is no save of the game's own.
+                if (kind != FileEntryKind.Missing)
+                    Log.Warning($"Left '{Path.GetFileName(file)}' in the data folder: it is {kind.Describe()}, not a saved file.");
                 continue;
             }
             try
             {
-                allRemoved &= Storage.DeleteFile(file) || !File.Exists(file);
+                allRemoved &= Storage.DeleteFile(file) || !Storage.EntryExists(file);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

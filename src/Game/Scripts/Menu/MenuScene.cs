@@ -65,7 +65,7 @@ public sealed class MenuScene : SceneDefinition
         AnalyticsMenuPart.Build();
         var tutorialSteps = new GameObject("Tutorial Steps Handler").AddComponent<TutorialStepsHandler>();
         var boxGrid = BoxGridMenuPart.BuildInto(parts, tutorialSteps);
-        MenuTourMenuPart.Build(parts, tutorialSteps, boxGrid.Handler);
+        MenuTourMenuPart.Build(parts, tutorialSteps, boxGrid);
         GarageMenuPart.Build(parts);
         StartupCheckMenuPart.Build(parts.SceneLoader, tutorialSteps);
 

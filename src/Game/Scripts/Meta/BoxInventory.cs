@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// The reward box grid as saved in "BoxInventory.json": a box level per slot, in slot order. A level
 /// below 1 is an empty slot.
@@ -7,7 +9,7 @@ public sealed class BoxInventory
 {
     public const int SLOT_COUNT = 6;
 
-    public int[] CurrentBoxes = new int[SLOT_COUNT];
+    [RequiredKey] public int[] CurrentBoxes = new int[SLOT_COUNT];
 
     /// <summary>The lowest slot with no box, or -1 with false when every slot holds one.</summary>
     public bool IsHasEmptySlot(out int emptyIndex)

@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// The owned parts of one part kind. A part's cell index is its position in <see cref="ComponentIndices"/>;
 /// each equip slot names the cell it holds (a value that is no cell, such as -1, holds nothing).
@@ -6,10 +8,10 @@
 public sealed class ComponentsInventory
 {
     /// <summary>Catalogue index of each owned part, by cell; the same part may be owned more than once.</summary>
-    public List<int> ComponentIndices = new();
+    [RequiredKey] public List<int> ComponentIndices = new();
 
     /// <summary>Cell index held by each equip slot.</summary>
-    public List<int> CurrentEquippedComponents = new(2);
+    [RequiredKey] public List<int> CurrentEquippedComponents = new(2);
 }
 
 /// <summary>The owned parts of every kind, as saved in "ComponentsInventory.json".</summary>
@@ -19,7 +21,7 @@ public sealed class ComponentsInventoryArray
     public const int KIND_COUNT = 4;
 
     /// <summary>Indexed by <see cref="TankComponentsType"/>: Wheels, Base, BaseTop, Weapon.</summary>
-    public ComponentsInventory[] Array = NewKinds();
+    [RequiredKey] public ComponentsInventory[] Array = NewKinds();
 
     public ComponentsInventory this[TankComponentsType kind] => Array[(int)kind];
 

@@ -73,6 +73,24 @@ public static class InventoryRecordCheck
         return $"the box grid was saved with {saved} slots; it has {slotCount}";
     }
 
+    /// <summary>
+    /// Brings every slot's level into 0 to <paramref name="highestLevel"/>: below 0 becomes an empty slot,
+    /// above the highest level a box of the highest level. Returns what was changed, or null for nothing.
+    /// </summary>
+    public static string? RepairLevels(BoxInventory record, int highestLevel)
+    {
+        var repaired = new List<string>();
+        var levels = record.CurrentBoxes;
+        for (int slot = 0; slot < levels.Length; slot++)
+        {
+            int level = Math.Clamp(levels[slot], 0, highestLevel);
+            if (level == levels[slot]) continue;
+            repaired.Add($"slot {slot} from {levels[slot]} to {level}");
+            levels[slot] = level;
+        }
+        return repaired.Count == 0 ? null : $"box levels outside 0 to {highestLevel} were repaired: " + string.Join(", ", repaired);
+    }
+
     /// <summary>Gives every kind at least the equip slots of the scene's record; added slots hold nothing (-1).</summary>
     public static string? FitEquipSlots(ComponentsInventoryArray record, ComponentsInventoryArray firstStart)
     {

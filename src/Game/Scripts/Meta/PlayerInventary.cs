@@ -24,11 +24,17 @@ public sealed class PlayerInventary : Component
     /// <summary>The live owned parts; the scene's value is what a first start owns and equips.</summary>
     public ComponentsInventoryArray ComponentsInventoryArray = new();
 
+    /// <summary>Six box levels take under 50 bytes; 64 KiB is plenty.</summary>
+    public const long BOX_INVENTORY_MAX_BYTES = 64 * 1024;
+
+    /// <summary>Each owned part takes two to four bytes; 256 KiB holds tens of thousands, far more than boxes hand out.</summary>
+    public const long COMPONENTS_INVENTORY_MAX_BYTES = 256 * 1024;
+
     readonly SavedRecordFile<BoxInventory> _boxFile =
-        new(BoxInventoryFileName, BOX_LOAD_ERROR_PREFIX, InventoryRecordCheck.FindBoxProblem);
+        new(BoxInventoryFileName, BOX_LOAD_ERROR_PREFIX, BOX_INVENTORY_MAX_BYTES, InventoryRecordCheck.FindBoxProblem);
 
     readonly SavedRecordFile<ComponentsInventoryArray> _componentsFile =
-        new(ComponentsInventoryFileName, COMPONENTS_LOAD_ERROR_PREFIX, InventoryRecordCheck.FindComponentsProblem);
+        new(ComponentsInventoryFileName, COMPONENTS_LOAD_ERROR_PREFIX, COMPONENTS_INVENTORY_MAX_BYTES, InventoryRecordCheck.FindComponentsProblem);
 
     protected override void Awake() => LoadInventory();
 
@@ -139,12 +145,14 @@ public sealed class PlayerInventary : Component
     {
         var loaded = _boxFile.TryLoad();
         if (loaded == null) return;
-        string? change = InventoryRecordCheck.FitSlots(loaded, BoxInventory.CurrentBoxes.Length, out bool dropped);
+        string? fitted = InventoryRecordCheck.FitSlots(loaded, BoxInventory.CurrentBoxes.Length, out bool dropped);
+        string? repaired = InventoryRecordCheck.RepairLevels(loaded, GameCatalogues.BOX_LEVELS);
         BoxInventory = loaded;
-        if (change == null) return;
+        if (fitted == null && repaired == null) return;
+        string change = string.Join("; ", new[] { fitted, repaired }.OfType<string>());
         Log.Warning($"{BoxInventoryFileName}: {change}.");
-        // Boxes cut off stay in the old file, kept aside; the fitted grid is saved at once.
-        if (dropped) _boxFile.KeepAside(change);
+        // Boxes cut off or changed stay in the old file, kept aside; the fitted grid is saved at once.
+        if (dropped || repaired != null) _boxFile.KeepAside(change);
         _boxFile.TrySave(BoxInventory);
     }
 

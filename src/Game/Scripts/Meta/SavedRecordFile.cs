@@ -8,16 +8,19 @@ using Engine;
 public sealed class SavedRecordFile<T> where T : class
 {
     readonly string _loadErrorPrefix;
+    readonly long _maxBytes;
     readonly Func<T, string?> _findProblem;
     bool _isWriteBlocked;
 
     /// <param name="fileName">File name inside the data folder.</param>
     /// <param name="loadErrorPrefix">Start of the error logged for a file that can't be used.</param>
+    /// <param name="maxBytes">The largest file of this record that is read; a larger one can't be used.</param>
     /// <param name="findProblem">Null when a parsed record can be used; otherwise what is wrong with it.</param>
-    public SavedRecordFile(string fileName, string loadErrorPrefix, Func<T, string?> findProblem)
+    public SavedRecordFile(string fileName, string loadErrorPrefix, long maxBytes, Func<T, string?> findProblem)
     {
         FileName = fileName;
         _loadErrorPrefix = loadErrorPrefix;
+        _maxBytes = maxBytes;
         _findProblem = findProblem;
     }
 
@@ -25,14 +28,17 @@ public sealed class SavedRecordFile<T> where T : class
 
     public string FilePath => Path.Combine(Storage.PersistentDataPath, FileName);
 
-    /// <summary>The saved record; null when there is no file (not an error) or it can't be used (logged, kept aside).</summary>
+    /// <summary>
+    /// The saved record; null when there is no file (not an error) or it can't be used (logged, kept
+    /// aside). Anything but a regular file within the size limit can't be used.
+    /// </summary>
     public T? TryLoad()
     {
         string path = FilePath;
-        if (!Storage.FileExists(path)) return null;
+        if (!Storage.EntryExists(path)) return null;
         try
         {
-            var record = Json.FromJson<T>(Storage.ReadAllText(path));
+            var record = Json.FromJson<T>(Storage.ReadAllText(path, _maxBytes));
             string? problem = _findProblem(record);
             if (problem != null) throw new InvalidDataException(problem);
             return record;
@@ -52,7 +58,7 @@ public sealed class SavedRecordFile<T> where T : class
     public void KeepAside(string reason)
     {
         string path = FilePath;
-        if (Storage.MoveAside(path, reason) == null && Storage.FileExists(path)) _isWriteBlocked = true;
+        if (Storage.MoveAside(path, reason) == null && Storage.EntryExists(path)) _isWriteBlocked = true;
     }
 
     /// <summary>Replaces the whole file. A failed write is logged and leaves the old file whole.</summary>

@@ -42,7 +42,7 @@ public sealed class FragmentCutPlan
         string text;
         try
         {
-            text = AppAssets.ReadText(filePath);
+            text = AppAssets.ReadText(filePath, FragmentIndexFile.MaxFileBytes(gridSize.Volume));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

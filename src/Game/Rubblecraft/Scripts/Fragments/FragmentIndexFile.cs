@@ -17,18 +17,35 @@ public static class FragmentIndexFile
     /// <summary>Bad items named per entry in its error line; the rest are only counted.</summary>
     const int NAMED_BAD_ITEMS = 5;
 
+    /// <summary>Bytes allowed per cell of the model, and on top for a tiny model's file.</summary>
+    const long BYTES_PER_CELL = 16;
+    const long BYTES_ON_TOP = 4096;
+
+    /// <summary>
+    /// The largest fragment file read for a model of <paramref name="cells"/> cells. A file holds at most
+    /// one entry and one index per cell (see <see cref="Parse"/>); an index of up to eight digits with
+    /// its separators and a few blanks takes under 16 bytes, and 4 KiB on top covers a tiny model.
+    /// </summary>
+    public static long MaxFileBytes(long cells) => BYTES_ON_TOP + BYTES_PER_CELL * Math.Max(0, cells);
+
     /// <summary>
     /// Reads the slots of a fragment file for a grid of <paramref name="gridSize"/>. An item that is not a
     /// decimal integer (an empty one included) or that lies outside the grid is logged as an error and
     /// skipped; an entry left without items is an empty slot. Null, with an error logged, when the text
-    /// can't be taken as fragments at all: no slot holds a single usable index although some entry lists
-    /// items.
+    /// can't be taken as fragments at all: it has more entries, or lists more items, than the grid has
+    /// cells (checked before anything is split off), or no slot holds a single usable index although
+    /// some entry lists items.
     /// </summary>
     public static int[]?[]? Parse(string text, Int3 gridSize, string fileName)
     {
+        long cells = gridSize.Volume;
+        if (CountProblem(text, cells) is string tooMany)
+        {
+            Log.Error($"Fragment file \"{fileName}\" can't be used: {tooMany}.");
+            return null;
+        }
         string[] entries = text.Split(ENTRY_SEPARATOR);
         var slots = new int[]?[entries.Length];
-        long cells = gridSize.Volume;
         int listedEntries = 0, badItems = 0;
 
         var indices = new List<int>();
@@ -78,6 +95,33 @@ public static class FragmentIndexFile
             }
         }
         return text.ToString();
+    }
+
+    /// <summary>
+    /// Whether the text asks for more than its model has: an entry or an item per cell at most. Items are
+    /// counted as the parse will split them, blank entries holding none.
+    /// </summary>
+    static string? CountProblem(string text, long cells)
+    {
+        long entries = 1, items = 0, separatorsInEntry = 0;
+        bool entryHasText = false;
+        foreach (char c in text)
+        {
+            if (c == ENTRY_SEPARATOR)
+            {
+                if (entryHasText) items += separatorsInEntry + 1;
+                entries++;
+                separatorsInEntry = 0;
+                entryHasText = false;
+                continue;
+            }
+            if (c == ITEM_SEPARATOR) separatorsInEntry++;
+            if (!char.IsWhiteSpace(c)) entryHasText = true;
+        }
+        if (entryHasText) items += separatorsInEntry + 1;
+        if (entries > cells) return $"it has {entries} entries, more than the {cells} cells of its model";
+        if (items > cells) return $"it lists {items} items, more than the {cells} cells of its model";
+        return null;
     }
 
     static bool TryParseIndex(string item, long cells, out int index) =>

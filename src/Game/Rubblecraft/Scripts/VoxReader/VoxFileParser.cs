@@ -14,6 +14,13 @@ namespace Rubblecraft;
 public static class VoxFileParser
 {
     public const int MAX_MODEL_SIZE = 256;
+
+    /// <summary>
+    /// The most cells the model references of one file may need together: one model of the largest
+    /// size, 256^3 = 16,777,216 cells (about 320 MB once built into a grid). Every reference becomes a
+    /// grid of its own, so without this a file of a few hundred bytes could ask for gigabytes.
+    /// </summary>
+    public const long MAX_TOTAL_CELLS = (long)MAX_MODEL_SIZE * MAX_MODEL_SIZE * MAX_MODEL_SIZE;
     const int CHUNK_HEADER = 12;
 
     readonly record struct VoxelChunk(int Offset, int Count);
@@ -133,6 +140,11 @@ public static class VoxFileParser
 
         // Every reference costs dozens of bytes in a real file; a file asking for more is damaged.
         var references = state.Scene.ResolveReferences(maxReferences: file.Length / 4);
+        long cells = 0;
+        foreach (var (id, _, _) in references) cells += state.Sizes[id].Volume;
+        if (cells > MAX_TOTAL_CELLS)
+            throw new VoxFormatException(
+                $"its {references.Count} model references need {cells} cells together, more than the {MAX_TOTAL_CELLS} a file may need");
         var voxelsOf = new ModelVoxel[]?[modelCount];
         var models = new VoxModel[references.Count];
         for (int r = 0; r < references.Count; r++)

@@ -8,13 +8,20 @@ namespace Rubblecraft;
 /// </summary>
 public static class VoxReader
 {
+    /// <summary>
+    /// The largest VOX file read. The models of one file may need at most one full-size model's cells
+    /// (<see cref="VoxFileParser.MAX_TOTAL_CELLS"/>), 4 bytes each when every cell is listed: 64 MiB.
+    /// The palette, scene graph and materials are small beside that.
+    /// </summary>
+    public const long MAX_FILE_BYTES = 80L * 1024 * 1024;
+
     /// <summary>Reads a VOX file packed with the game, by its '/' path inside the content folder.</summary>
     public static VoxModelSet? ReadVoxFile(string path)
     {
         byte[] bytes;
         try
         {
-            bytes = AppAssets.ReadBytes(path);
+            bytes = AppAssets.ReadBytes(path, MAX_FILE_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -50,7 +57,17 @@ public static class VoxReader
         try
         {
             using var copy = new MemoryStream();
-            stream.CopyTo(copy);
+            var chunk = new byte[81920];
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (copy.Length + read > MAX_FILE_BYTES)
+                {
+                    Log.Error($"Can't read VOX file \"{fileName}\": it holds more than the {MAX_FILE_BYTES} bytes a VOX file may hold.");
+                    return null;
+                }
+                copy.Write(chunk, 0, read);
+            }
             bytes = copy.ToArray();
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException)

@@ -12,6 +12,8 @@ public sealed class BoxGiftTime : Component
     public const int BOX_REWARD_LEVEL = 1;
 
     public const string TIMER_FILE_NAME = "/timerData.json";
+    /// <summary>The record is two numbers, under 60 bytes; 64 KiB is plenty.</summary>
+    public const long TIMER_FILE_MAX_BYTES = 64 * 1024;
     public const string READY_TEXT = "READY";
     const long TICKS_PER_SECOND = 10_000_000;
     const float FLASH_DURATION = 1.2f;
@@ -119,42 +121,62 @@ public sealed class BoxGiftTime : Component
             .SetLoops(2, LoopType.Yoyo);
     }
 
-    /// <summary>
-    /// Takes the saved wait, or a finished one when there is no file. A file that can't be read or
-    /// holds no usable wait is kept aside with a logged warning and counts as a finished wait, so
-    /// the gift is claimable rather than the menu stuck.
-    /// </summary>
+    /// <summary>Takes the saved wait, or a finished one when there is none that can be used.</summary>
     void LoadTimer()
     {
         long now = LocalClock.NowTicks;
         _startTime = _endTime = now;
-        if (!Storage.FileExists(filePath)) return;
+        if (LoadSavedWait(filePath, now, CooldownTicks) is not { } saved) return;
+        _startTime = saved.StartTime;
+        _endTime = saved.EndTime;
+    }
+
+    /// <summary>
+    /// The wait saved in <paramref name="path"/>; null when there is no file, or when it can't be read or
+    /// holds no usable wait: then it is kept aside with a logged warning and the gift is ready, rather
+    /// than the menu stuck. Anything but a regular file within the size limit is refused with an error
+    /// first.
+    /// </summary>
+    internal static TimerData? LoadSavedWait(string path, long now, long cooldownTicks)
+    {
+        if (!Storage.EntryExists(path)) return null;
         string? problem;
         TimerData? data = null;
         try
         {
-            problem = Json.TryFromJson(Storage.ReadAllText(filePath), out data, out string error) ? FindProblem(data!) : error;
+            problem = Json.TryFromJson(Storage.ReadAllText(path, TIMER_FILE_MAX_BYTES), out data, out string error)
+                ? FindProblem(data!, now, cooldownTicks)
+                : error;
+        }
+        catch (FileRefusedException e)
+        {
+            Log.Error($"Could not read the gift timer: {e.Message}");
+            problem = "it can't be opened";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not read the gift timer '{filePath}' ({e.Message}); the gift is ready.");
-            return;
+            Log.Warning($"Could not read the gift timer '{path}' ({e.Message}); the gift is ready.");
+            return null;
         }
-        if (problem != null)
-        {
-            Storage.MoveAside(filePath, $"a gift timer that can't be used: {problem}; the gift is ready");
-            return;
-        }
-        _startTime = data!.StartTime;
-        _endTime = data.EndTime;
+        if (problem == null) return data;
+        Storage.MoveAside(path, $"a gift timer that can't be used: {problem}; the gift is ready");
+        return null;
     }
 
-    static string? FindProblem(TimerData data)
+    long CooldownTicks => (long)(_claimCooldown * TICKS_PER_SECOND);
+
+    /// <summary>
+    /// What makes a saved wait unusable: times off the clock, an end before the start, or an end further
+    /// ahead than a whole wait from now, which no claim can have saved.
+    /// </summary>
+    static string? FindProblem(TimerData data, long now, long cooldownTicks)
     {
         long max = DateTime.MaxValue.Ticks;
         if (data.StartTime < 0 || data.StartTime > max || data.EndTime < 0 || data.EndTime > max)
             return $"times {data.StartTime} and {data.EndTime} lie outside the clock's range";
         if (data.EndTime < data.StartTime) return $"the wait ends ({data.EndTime}) before it starts ({data.StartTime})";
+        if (data.EndTime - now > cooldownTicks)
+            return $"the wait ends {(data.EndTime - now) / TICKS_PER_SECOND} s from now, more than the {cooldownTicks / TICKS_PER_SECOND} s a wait lasts";
         return null;
     }
 
@@ -174,7 +196,7 @@ public sealed class BoxGiftTime : Component
     void StartTimer()
     {
         _startTime = LocalClock.NowTicks;
-        _endTime = _startTime + (long)(_claimCooldown * TICKS_PER_SECOND);
+        _endTime = _startTime + CooldownTicks;
         SaveTimer();
     }
 

@@ -48,12 +48,18 @@ public static class TankPartTemplates
             models.Add(AddModel(parent, model));
         }
         part.VoxelObject = models.ToArray();
+        // A model that sits on another model of its part falls with it.
+        for (int i = 0; i < models.Count; i++)
+        {
+            int under = layout.ModelUnder(i);
+            if (under >= 0) models[i].supportObject = models[under];
+        }
 
-        if (layout.NextPoint is Vector3 next) part.NextComponentPoint = Child(root.transform, NEXT_POINT_NAME, next);
+        if (layout.NextPoint is Vector3 next) part.NextComponentPoint = Mount(Child(root.transform, NEXT_POINT_NAME, next), layout, next, models);
         if (part is TCBaseTop top)
         {
             top.WeaponCells = layout.Cells
-                .Select((point, k) => new WeaponCell { WeaponPoint = Child(root.transform, WEAPON_CELL_NAME + k, point) })
+                .Select((point, k) => new WeaponCell { WeaponPoint = Mount(Child(root.transform, WEAPON_CELL_NAME + k, point), layout, point, models) })
                 .ToArray();
         }
         if (layout.Muzzle is Vector3 muzzle)
@@ -100,6 +106,14 @@ public static class TankPartTemplates
             v.isCanFall = true;
             v.onFullyDestructed = new DesignerHook();
         });
+    }
+
+    /// <summary>Makes <paramref name="point"/> a mount whose part rests on the models under it.</summary>
+    static Transform Mount(Transform point, PartLayout layout, Vector3 voxels, List<VoxelObject> models)
+    {
+        var carriers = layout.ModelsUnder(voxels).Select(i => models[i]).ToArray();
+        point.gameObject.AddComponent<PartMount>(m => m.Set("_carriers", carriers));
+        return point;
     }
 
     static Transform Child(Transform parent, string name, Vector3 voxels)

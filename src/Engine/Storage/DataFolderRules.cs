@@ -1,0 +1,43 @@
+namespace Engine;
+
+/// <summary>
+/// Which folders may be the data folder. Erasing progress empties it, so it must be a folder of the
+/// game's own: never the home folder, a folder that holds it (a file system's root among them), the
+/// working folder or a drive's root, whichever way the path names them (links, ".."); and it must be
+/// a folder, or nothing yet.
+/// </summary>
+internal static class DataFolderRules
+{
+    const string ERASE_WARNING = "erasing progress deletes every file in the data folder. Choose a folder of the game's own.";
+
+    /// <summary>Why <paramref name="folder"/> can't be the data folder, or null when it can.</summary>
+    public static string? Refusal(string folder, string? home, string workingFolder)
+    {
+        string real = RealPath.Of(folder);
+        string named = PathRules.SamePath(real, folder) ? $"'{folder}'" : $"'{folder}' (which leads to '{real}')";
+
+        var kind = RegularFile.KindOf(real);
+        if (kind is not (FileEntryKind.Missing or FileEntryKind.Folder))
+            return $"{named} is {kind.Describe()}, not a folder.";
+        if (!string.IsNullOrEmpty(home))
+        {
+            string realHome = RealPath.Of(home);
+            if (PathRules.SamePath(realHome, real)) return $"{named} is your home folder, and {ERASE_WARNING}";
+            if (PathRules.IsInsideOrSame(realHome, real)) return $"{named} holds your home folder, and {ERASE_WARNING}";
+        }
+        if (Path.GetPathRoot(real) is { } root && PathRules.SamePath(root, real))
+            return $"{named} is the root of a drive, and {ERASE_WARNING}";
+        if (PathRules.SamePath(RealPath.Of(workingFolder), real)) return $"{named} is the working folder, and {ERASE_WARNING}";
+        return null;
+    }
+
+    /// <summary>The rules on this machine: its home folder and the process's working folder.</summary>
+    public static string? Refusal(string folder) => Refusal(folder, HomeFolder(), Environment.CurrentDirectory);
+
+    /// <summary>The user's home folder; tests put a stand-in there, so nothing can reach the real one.</summary>
+    internal static Func<string?> HomeFolder { get; set; } = RealHomeFolder;
+
+    static string? RealHomeFolder() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    internal static void Reset() => HomeFolder = RealHomeFolder;
+}
