@@ -112,6 +112,44 @@ public sealed class DataFolderRulesTests : IDisposable
         Assert.Null(DataFolderRules.Refusal(Expand(pattern), Home, Work));
     }
 
+    /// <summary>
+    /// A disk or stick mounted at /media/NAME or /Volumes/NAME is what a drive's root is on Windows:
+    /// emptying it would delete the player's files on it. Any folder this system mounts a file system
+    /// on stands in for one.
+    /// </summary>
+    [Fact]
+    public void The_root_of_a_mounted_file_system_is_refused_like_a_drive_root_and_a_folder_inside_it_is_not()
+    {
+        string? mountPoint = OperatingSystem.IsWindows()
+            ? null
+            : DriveInfo.GetDrives().Select(d => d.Name)
+                .FirstOrDefault(m => !PathRules.SamePath(m, "/") && RegularFile.KindOf(m) == FileEntryKind.Folder);
+        if (mountPoint == null)
+        {
+            _output.WriteLine("Skipped: this system mounts no file system on a folder other than its root.");
+            return;
+        }
+
+        string? refusal = DataFolderRules.Refusal(mountPoint, Home, Work);
+
+        Assert.NotNull(refusal);
+        Assert.Contains("is the root of a drive", refusal);
+        Assert.Null(DataFolderRules.Refusal(Path.Combine(mountPoint, "scrapfront-" + Guid.NewGuid().ToString("N")), Home, Work));
+    }
+
+    /// <summary>Linux lists "/media/you/My Passport" as "/media/you/My\040Passport".</summary>
+    [Theory]
+    [InlineData(@"/media/you/My\040Passport", "/media/you/My Passport")]
+    [InlineData(@"/mnt/tab\011and\012line\134slash", "/mnt/tab\tand\nline\\slash")]
+    [InlineData("/media/you/STICK", "/media/you/STICK")]
+    [InlineData(@"/media/you/not\08escape", @"/media/you/not\08escape")]
+    public void A_mount_point_is_known_by_its_name_with_blanks_as_Linux_writes_them(string listed, string folder)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        Assert.Equal(folder, DataFolderRules.MountPointName(listed));
+    }
+
     [Fact]
     public void Configure_refuses_a_link_to_the_home_folder_and_a_regular_file_and_keeps_the_folder_it_had()
     {
