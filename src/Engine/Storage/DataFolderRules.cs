@@ -6,7 +6,7 @@ namespace Engine;
 /// Which folders may be the data folder. Erasing progress empties it, so it must be a folder of the
 /// game's own: never the home folder, a folder that holds it (a file system's root among them), the
 /// working folder or a drive's root (the folder a disk is mounted on included), whichever way the path
-/// names them (links, ".."); and it must be a folder, or nothing yet.
+/// names them (links, ".."); and it must be a folder, or nothing yet below a folder.
 /// </summary>
 internal static partial class DataFolderRules
 {
@@ -21,6 +21,9 @@ internal static partial class DataFolderRules
         var kind = RegularFile.KindOf(real);
         if (kind is not (FileEntryKind.Missing or FileEntryKind.Folder))
             return $"{named} is {kind.Describe()}, not a folder.";
+        // What can't be looked at (a share's root out of reach) is left to the folder's creation to report.
+        if (kind == FileEntryKind.Missing && NearestExisting(real) is { Kind: not (FileEntryKind.Folder or FileEntryKind.Other) } above)
+            return $"{named} lies in '{above.Path}', which is {above.Kind.Describe()}, not a folder.";
         if (!string.IsNullOrEmpty(home))
         {
             string realHome = RealPath.Of(home);
@@ -30,6 +33,17 @@ internal static partial class DataFolderRules
         if (Path.GetPathRoot(real) is { } root && PathRules.SamePath(root, real) || IsMountPoint(real))
             return $"{named} is the root of a drive, and {ERASE_WARNING}";
         if (PathRules.SamePath(RealPath.Of(workingFolder), real)) return $"{named} is the working folder, and {ERASE_WARNING}";
+        return null;
+    }
+
+    /// <summary>The closest folder above <paramref name="real"/> that exists, or what is there instead of one.</summary>
+    static (string Path, FileEntryKind Kind)? NearestExisting(string real)
+    {
+        for (string? above = Path.GetDirectoryName(real); above != null; above = Path.GetDirectoryName(above))
+        {
+            var kind = RegularFile.KindOf(above);
+            if (kind != FileEntryKind.Missing) return (above, kind);
+        }
         return null;
     }
 

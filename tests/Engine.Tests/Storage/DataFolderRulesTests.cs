@@ -71,6 +71,7 @@ public sealed class DataFolderRulesTests : IDisposable
         { "{links}/to-work", "is the working folder" },
         { "{work}", "is the working folder" },
         { "{root}/a-file", "is a regular file, not a folder" },
+        { "{root}/a-file/saves/deep", "lies in '{root}/a-file', which is a regular file, not a folder" },
         { "{links}/to-file", "is a regular file, not a folder" },
         { "{links}/loop", "is a link, not a folder" },
     };
@@ -84,7 +85,7 @@ public sealed class DataFolderRulesTests : IDisposable
         string? refusal = DataFolderRules.Refusal(Expand(pattern), Home, Work);
 
         Assert.NotNull(refusal);
-        Assert.Contains(reason, refusal);
+        Assert.Contains(Expand(reason), refusal);
     }
 
     public static TheoryData<string> AcceptedFolders() => new()
