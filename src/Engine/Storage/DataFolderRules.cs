@@ -6,7 +6,8 @@ namespace Engine;
 /// Which folders may be the data folder. Erasing progress empties it, so it must be a folder of the
 /// game's own: never the home folder, a folder that holds it (a file system's root among them), the
 /// working folder or a drive's root (the folder a disk is mounted on included), whichever way the path
-/// names them (links, ".."); and it must be a folder, or nothing yet below a folder.
+/// names them (links, ".."), nor a folder above the path that leads to it; and it must be a folder, or
+/// nothing yet below a folder.
 /// </summary>
 internal static partial class DataFolderRules
 {
@@ -33,6 +34,9 @@ internal static partial class DataFolderRules
         if (Path.GetPathRoot(real) is { } root && PathRules.SamePath(root, real) || IsMountPoint(real))
             return $"{named} is the root of a drive, and {ERASE_WARNING}";
         if (PathRules.SamePath(RealPath.Of(workingFolder), real)) return $"{named} is the working folder, and {ERASE_WARNING}";
+        // A link to a folder above itself: emptying it would delete what lies beside the link.
+        if (!PathRules.SamePath(real, folder) && PathRules.IsInsideOrSame(folder, real))
+            return $"{named} leads to a folder that holds it, and {ERASE_WARNING}";
         return null;
     }
 

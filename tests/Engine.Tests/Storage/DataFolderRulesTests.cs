@@ -74,6 +74,9 @@ public sealed class DataFolderRulesTests : IDisposable
         { "{root}/a-file/saves/deep", "lies in '{root}/a-file', which is a regular file, not a folder" },
         { "{links}/to-file", "is a regular file, not a folder" },
         { "{links}/loop", "is a link, not a folder" },
+        // Emptying it would delete what lies beside the link.
+        { "{links}/to-links", "leads to a folder that holds it" },
+        { "{links}/to-links/to-links", "leads to a folder that holds it" },
     };
 
     [Theory]
@@ -172,7 +175,8 @@ public sealed class DataFolderRulesTests : IDisposable
         && TryLink("to-work", Work)
         && TryLink("to-own", Path.Combine(_sandbox.Root, "own"))
         && TryLink("to-file", Path.Combine(_sandbox.Root, "a-file"))
-        && TryLink("loop", Path.Combine(Links, "loop"));
+        && TryLink("loop", Path.Combine(Links, "loop"))
+        && TryLink("to-links", Links);
 
     static void MakeWritable(string folder)
     {
