@@ -76,11 +76,13 @@ public sealed class ExecutableTests
     }
 
     /// <summary>
-    /// Folders storage refuses, named the ways a player might: a regular file, a link to the home folder,
-    /// the home folder by "..", a link to the root. The game runs with a stand-in home of its own.
+    /// Folders storage refuses, named the ways a player might: a regular file or a folder inside one, a
+    /// link to the home folder, the home folder by "..", a link to the root. The game runs with a
+    /// stand-in home of its own.
     /// </summary>
     [Theory]
     [InlineData("file", "is a regular file, not a folder")]
+    [InlineData("file/saves", "which is a regular file, not a folder")]
     [InlineData("link-to-home", "is your home folder")]
     [InlineData("home/games/..", "is your home folder")]
     [InlineData("link-to-root", "holds your home folder")]
