@@ -15,21 +15,11 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, StopSignal stop, TextWriter errors)
     {
-        if (DisplayCheck.WhyNoWindow() is { } reason)
-        {
-            errors.WriteLine($"Scrapfront: can't open a window: {reason}. Use --headless to run without one.");
-            return 1;
-        }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         var flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint;
         if (QualitySettings.vSyncCount > 0) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetConfigFlags(flags);
-        RL.Raylib.InitWindow(StartWidth, StartHeight, Title);
-        if (!RL.Raylib.IsWindowReady())
-        {
-            errors.WriteLine("Scrapfront: could not open a window (is a display available?). Use --headless to run without one.");
-            return 1;
-        }
+        if (!WindowOpening.TryOpen(StartWidth, StartHeight, Title, errors)) return 1;
         // Escape belongs to the game, not to closing the window.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(320, 180);

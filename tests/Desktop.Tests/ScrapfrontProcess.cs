@@ -10,7 +10,10 @@ static class ScrapfrontProcess
 
     public static string Assembly => Path.Combine(AppContext.BaseDirectory, "Scrapfront.dll");
 
-    public static Outcome Run(TimeSpan timeout, params string[] args)
+    public static Outcome Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Run(TimeSpan, string[])"/>, with some environment variables set for the game.</summary>
+    public static Outcome Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         Assert.True(File.Exists(Assembly), $"The game was not built beside the tests: {Assembly}");
         // The dotnet command hands its own path to the processes it starts.
@@ -22,6 +25,7 @@ static class ScrapfrontProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(Assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
 
