@@ -36,6 +36,9 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
 
     public int ScreenHeight => RL.Raylib.GetScreenHeight();
 
+    /// <summary>Holds the frame rate: each frame waits for its deadline just before it is shown.</summary>
+    public FrameLimiter Limiter { get; } = new();
+
     /// <summary>The last capture's outcome: null before any, else whether the PNG was written.</summary>
     public bool? CaptureSucceeded { get; private set; }
 
@@ -196,6 +199,10 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
             CaptureSucceeded = WritePng(_capturePath);
             _capturePath = null;
         }
+        // Hand the frame's drawing to the driver, wait for the frame's time, then show it; Raylib reads
+        // the input right after, as late as it can be for the next frame.
+        RL.Rlgl.DrawRenderBatchActive();
+        Limiter.WaitForFrameEnd();
         RL.Raylib.EndDrawing();
     }
 

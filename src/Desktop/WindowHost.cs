@@ -31,13 +31,13 @@ public static class WindowHost
             return 1;
         }
 
-        var settings = new FramePacing();
         var clock = new FrameClock(FirstFrameDelta);
         int exitCode = 0;
         using var sound = RaylibAudioBackend.TryOpen();
         if (sound != null) AudioMixer.UseBackend(sound);
         using (var backend = new RaylibBackend())
         {
+            var settings = new FramePacing(backend.Limiter);
             Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
             SceneManager.LoadNow(options.Scene);
             for (int frame = 1; ; frame++)
@@ -90,11 +90,20 @@ public static class WindowHost
         }
     }
 
-    /// <summary>Carries the engine's vertical-sync and frame-rate settings to the window when they change.</summary>
+    /// <summary>
+    /// Carries the engine's vertical-sync and frame-rate settings to the window when they change. The frame
+    /// rate is held by our own limiter: Raylib's wait overshoots every frame, and the overshoots add up.
+    /// </summary>
     sealed class FramePacing
     {
+        readonly FrameLimiter _limiter;
         int _vSync = -1;
-        int _targetFrameRate = int.MinValue;
+
+        public FramePacing(FrameLimiter limiter)
+        {
+            _limiter = limiter;
+            RL.Raylib.SetTargetFPS(0);
+        }
 
         public void Apply()
         {
@@ -105,12 +114,7 @@ public static class WindowHost
                 else RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
                 _vSync = vSync;
             }
-            int target = Application.targetFrameRate;
-            if (target != _targetFrameRate)
-            {
-                RL.Raylib.SetTargetFPS(target > 0 ? target : 0);
-                _targetFrameRate = target;
-            }
+            _limiter.TargetFrameRate = Application.targetFrameRate;
         }
     }
 }
