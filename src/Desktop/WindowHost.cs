@@ -20,6 +20,7 @@ public static class WindowHost
         if (QualitySettings.vSyncCount > 0) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetConfigFlags(flags);
         if (!WindowOpening.TryOpen(StartWidth, StartHeight, Title, errors)) return 1;
+        MouseButtonEvents.StartRecording();
         // Escape belongs to the game, not to closing the window.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(320, 180);
