@@ -4,14 +4,18 @@ namespace Desktop;
 
 /// <summary>
 /// Holds the frame rate to a target by waiting, at the end of each frame, for that frame's deadline on a
-/// fixed schedule. A wake-up that comes late makes the next wait shorter instead of pushing every later
-/// frame back, so the average holds the target whenever a frame fits in its period. It sleeps while the
-/// deadline is more than a millisecond away and spins, yielding, only for the last part.
+/// fixed schedule. A frame that runs over its period, or a wake-up that comes late, makes the next waits
+/// shorter instead of pushing every later frame back, so the average holds the target whenever the frames
+/// fit their periods on average. It sleeps while the deadline is more than a millisecond away and spins,
+/// yielding, only for the last part.
 /// </summary>
 public sealed class FrameLimiter
 {
     /// <summary>A coarse sleep may overrun by about this much; the rest of the wait is spun.</summary>
     static readonly TimeSpan SpinPart = TimeSpan.FromMilliseconds(1.2);
+
+    /// <summary>How many periods behind the schedule may fall before it starts again from now.</summary>
+    const int MaxFramesBehind = 3;
 
     readonly Func<long> _now;
     readonly long _ticksPerSecond;
@@ -46,9 +50,9 @@ public sealed class FrameLimiter
         _deadline = _deadline == 0 ? now + period : _deadline + period;
         if (_deadline <= now)
         {
-            // Behind: no wait. More than a whole frame behind (a load, a stall), the schedule starts
-            // again from now rather than racing through frames to catch up.
-            if (now - _deadline > period) _deadline = now;
+            // Behind: no wait, and the next frames wait less. Far behind (a load, a stall), the schedule
+            // starts again from now rather than racing through frames to catch up.
+            if (now - _deadline > MaxFramesBehind * period) _deadline = now;
             return;
         }
         long spinTicks = (long)(SpinPart.TotalSeconds * _ticksPerSecond);

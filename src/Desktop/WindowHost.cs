@@ -93,7 +93,8 @@ public static class WindowHost
 
     /// <summary>
     /// Carries the engine's vertical-sync and frame-rate settings to the window when they change. The frame
-    /// rate is held by our own limiter: Raylib's wait overshoots every frame, and the overshoots add up.
+    /// rate is held by our own limiter: Raylib waits each frame only for what is left of its period, so the
+    /// time a late frame overran is lost for good, where a fixed schedule makes it up.
     /// </summary>
     sealed class FramePacing
     {

@@ -50,6 +50,23 @@ public sealed class FrameLimiterTests
     }
 
     [Fact]
+    public void A_frame_that_runs_over_is_made_up_by_the_shorter_frames_after_it()
+    {
+        var (limiter, time) = Limiter(60, 0.1);
+        limiter.WaitForFrameEnd();
+        long start = time.Now;
+
+        // Every fourth frame takes 24 ms, the others 12 ms: 15 ms on average.
+        for (int frame = 0; frame < 1200; frame++)
+        {
+            time.Now += frame % 4 == 0 ? 24_000 : 12_000;
+            limiter.WaitForFrameEnd();
+        }
+
+        Assert.InRange(1200.0 * PerSecond / (time.Now - start), 59.95, 60.05);
+    }
+
+    [Fact]
     public void A_frame_that_does_not_fit_runs_on_at_once_and_a_stall_is_not_caught_up_in_a_burst()
     {
         var (limiter, time) = Limiter(60, 0.1);
