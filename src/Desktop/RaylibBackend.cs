@@ -95,6 +95,23 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         RL.Raylib.DrawCylinderEx(RaylibFrame.Mirror(from), RaylibFrame.Mirror(to), radius, radius, 8, LitShader.ToRaylib(color));
     }
 
+    public void DrawLines(ReadOnlySpan<Vector3> ends, in Matrix4x4 localToWorld, Engine.Color color)
+    {
+        if (!_inWorld || ends.Length < 2) return;
+        var c = LitShader.ToRaylib(color);
+        // One batch of GL lines; Raylib starts a new batch by itself when one fills up.
+        RL.Rlgl.Begin(RL.DrawMode.Lines);
+        RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i + 1 < ends.Length; i += 2)
+        {
+            Vertex(RaylibFrame.Mirror(Vector3.Transform(ends[i], localToWorld)));
+            Vertex(RaylibFrame.Mirror(Vector3.Transform(ends[i + 1], localToWorld)));
+        }
+        RL.Rlgl.End();
+    }
+
+    static void Vertex(Vector3 p) => RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
     public void DrawCube(Vector3 center, Quaternion rotation, Vector3 size, Engine.Color color)
     {
         if (!_inWorld) return;
