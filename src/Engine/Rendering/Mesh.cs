@@ -8,7 +8,8 @@ public enum IndexFormat { UInt16, UInt32 }
 /// A triangle mesh: positions, vertex colours, one uv set and triangle indices. The index format is the
 /// caller's choice; a 16-bit mesh refuses indices that don't fit rather than wrapping them. Assigning
 /// positions brings the bounds up to date (worked out at the next read, so a caller that sets bounds of
-/// its own after the positions pays nothing). Render backends keep GPU copies keyed by <see cref="Version"/>; <see cref="Dispose"/> frees them.
+/// its own after the positions pays nothing). Render backends keep GPU copies keyed by
+/// <see cref="Version"/>; <see cref="Dispose"/> frees them.
 /// </summary>
 public sealed class Mesh : IDisposable
 {
