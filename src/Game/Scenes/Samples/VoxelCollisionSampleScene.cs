@@ -6,8 +6,8 @@ using Rubblecraft;
 /// Per-voxel collision and the multi-collider manager. Left: a crate under a collider manager, whose
 /// pre-cut fragments each get a proxy box (shown as small blue markers) that turns once after half a
 /// second. Right: pebbles with per-voxel colliders rain on a crate, each breaking what it lands on and
-/// vanishing, and a barrel that carries its own per-voxel collider is dropped onto a third crate again and
-/// again. Not part of the game's flow; it has its own build index.
+/// vanishing, and barrels that carry their own per-voxel collider are dropped onto a third crate one after
+/// another, each losing its body at its first contact. Not part of the game's flow; it has its own build index.
 /// </summary>
 public static class VoxelCollisionSampleScene
 {
@@ -40,18 +40,9 @@ public static class VoxelCollisionSampleScene
         dropper.AddComponent<PebbleDropper>();
 
         var rammed = SampleRig.Crate("Rammed Crate", new Vector3(2.6f, 0f, 0.4f), DestructionType.ActiveVoxelRemoval);
-        var barrel = new GameObject("Barrel");
-        barrel.transform.position = new Vector3(2.65f, 3f, 0.45f);
-        barrel.AddComponent<VoxelObject>(m =>
-        {
-            m.path = "Models/barrel.vox";
-            m.objectScale = 0.08f;
-            m.startWithPhysics = true;
-            m.addVoxelCollider = true;
-            m.collisionScale = 0.25f;
-            m.totalMass = 4f;
-        });
-        barrel.AddComponent<Redrop>().every = 3f;
+        var barrels = new GameObject("Barrel Dropper");
+        barrels.transform.position = new Vector3(2.65f, 3f, 0.45f);
+        barrels.AddComponent<BarrelDropper>().every = 3f;
 
         new GameObject("Resets").AddComponent<PeriodicReset>(r =>
         {
@@ -64,7 +55,7 @@ public static class VoxelCollisionSampleScene
         SampleRig.Help(canvas, "Per-voxel collision",
             "Left: a collider manager gives each pre-cut fragment a proxy box (blue); hits knock fragments out, proxies stay.\n" +
             "Middle: pebbles with per-voxel colliders break what they land on and vanish.\n" +
-            "Right: a barrel with its own per-voxel collider dents the crate below it, and stays. Esc: menu.");
+            "Right: barrels with their own per-voxel collider dent the crate below and go with their first contact. Esc: menu.");
     }
 }
 
@@ -86,34 +77,33 @@ public sealed class PebbleDropper : Component
     }
 }
 
-/// <summary>Puts a physics-driven voxel model's body back up where it started, every few seconds.</summary>
-public sealed class Redrop : Component
+/// <summary>
+/// Drops a fresh barrel that carries its own per-voxel collider every few seconds, in place of the last
+/// one: the collider takes the barrel's body with it at the first contact.
+/// </summary>
+public sealed class BarrelDropper : Component
 {
     public float every = 3f;
 
-    Vector3 _start;
-    Quaternion _startRotation;
-    Transform? _body;
+    GameObject? _barrel;
     float _next;
-
-    protected override void Start() => _next = Time.time + every;
 
     protected override void Update()
     {
-        if (_body is null)
-        {
-            var rb = GetComponentInChildren<Rigidbody>();
-            if (rb is null) return;
-            _body = rb.transform;
-            _start = _body.position;
-            _startRotation = _body.rotation;
-        }
         if (Time.time < _next) return;
         _next = Time.time + every;
-        var body = _body.GetComponent<Rigidbody>()!;
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
-        _body.SetPositionAndRotation(_start, _startRotation);
+        if (Alive(_barrel)) Destroy(_barrel);
+        _barrel = new GameObject("Barrel");
+        _barrel.transform.position = transform.position;
+        _barrel.AddComponent<VoxelObject>(m =>
+        {
+            m.path = "Models/barrel.vox";
+            m.objectScale = 0.08f;
+            m.startWithPhysics = true;
+            m.addVoxelCollider = true;
+            m.collisionScale = 0.25f;
+            m.totalMass = 4f;
+        });
     }
 }
 
