@@ -21,7 +21,7 @@ public sealed class BattleTutorialSceneTests : TutorialTestBase
         Assert.Equal(5, parts.Targets.Length);
         Idle(5);
         // Sunk out of sight: not even the top of a board shows above the ground.
-        Assert.All(parts.Targets, t => Assert.InRange(t.meshFiler!.transform.TransformPoint(t.meshFiler.sharedMesh!.bounds.max).Y, -2f, -0.2f));
+        Assert.All(parts.Targets, t => Assert.InRange(t.meshFiler!.transform.TransformPoint(t.meshFiler.sharedMesh!.bounds.max).Y, -2f * BattleScale.Unit, -0.2f * BattleScale.Unit));
         Assert.Equal("SHOOT TARGETS 0/5", parts.Screens.TargetsCount.text);
         Assert.True(parts.Screens.DrivePrompt.activeInHierarchy);
         Assert.False(parts.Screens.ShootPrompt.activeInHierarchy);

@@ -153,7 +153,7 @@ public sealed class SampleScenesTests : SampleSceneTestBase
         Hold(1, Keys(KeyCode.Alpha1));
         var boom = Assert.Single(manager.GetComponentsInChildren<AudioSource>(), s => s.clip!.name == SampleSounds.EXPLOSION);
         Assert.Equal(1f, boom.spatialBlend);
-        Assert.Equal(-3f, boom.transform.position.X, 3);
+        Assert.Equal(-3f * SampleRig.U, boom.transform.position.X, 3);
         Assert.True(Sound.Mix(boom.voice)!.Value.pan < 0f, "the left speaker is not heard on the left");
 
         Hold(1, Keys(KeyCode.Q));
