@@ -25,12 +25,11 @@ public static class BattleTankRig
     const float SPEED = 7f;
     const float ACCELERATION = 16f;
     const float ANGULAR_SPEED = 150f;
-    const float WANDER_RADIUS = 45f;
     const float AIM_DISTANCE = 60f;
     const float AIM_HEIGHT = 1.4f;
     const float SENSITIVITY = 12f;
     const float AIM_ASSIST_RADIUS = 2f;
-    const float BOT_FOV = 300f;
+    const float BOT_FOV = 120f;
     const float BOT_RANGE = 140f;
     const float BOT_AIM_DEVIATION = 0.6f;
     const float HULL_RAY_HEIGHT = 4f;
@@ -70,7 +69,8 @@ public static class BattleTankRig
     {
         var built = Create(name, catalogue, spawn, false, new EquipedData(), root =>
         {
-            root.AddComponent<AIMovement>(m => m.Set("_wonderingRadius", WANDER_RADIUS * BattleScale.Unit));
+            // Bots wander within their own default radius, written for this world's scale: about a third of an arena.
+            root.AddComponent<AIMovement>();
             return root.AddComponent<WeaponHandler>();
         });
         float u = BattleScale.Unit;

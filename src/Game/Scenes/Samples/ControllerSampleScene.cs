@@ -35,7 +35,7 @@ public static class ControllerSampleScene
         Block("Platform", new Vector3(-2.5f, 0.6f, 5.2f), new Vector3(3f, 1.2f, 3f), Quaternion.Identity, Moss);
         for (int i = 0; i < 4; i++)
             Block("Step " + (i + 1), new Vector3(2.5f, 0.075f * (i + 1), 0.5f + i * 0.6f), new Vector3(2f, 0.15f * (i + 1), 0.6f), Quaternion.Identity, Stone);
-        SampleRig.Crate("Crate A", new Vector3(0.4f, 0f, 4f) * U);
+        SampleRig.Crate("Crate A", new Vector3(0.8f, 0f, 4f) * U);
         SampleRig.Crate("Crate B", new Vector3(4f, 0f, 5.5f) * U);
 
         new GameObject("Readout").AddComponent<ControllerReadout>(r =>
