@@ -131,12 +131,19 @@ public sealed class WorldScaleTests : BattleSceneTestBase
         Assert.Equal(HudStyle.Danger, parts.Aim.CrosshairParts[0].color);
     }
 
+    /// <summary>
+    /// A view a player would find fair: the player's own, the battle camera's 60 degrees high across a
+    /// 16:9 screen, about 91.5 degrees wide.
+    /// </summary>
+    const float FAIR_FIELD_OF_VIEW = 91.5f;
+
     [Fact]
-    public void A_bot_with_a_tank_in_plain_sight_ahead_fires_within_two_seconds()
+    public void A_bot_that_sees_no_wider_than_the_player_fires_within_two_seconds_at_a_tank_in_plain_sight_ahead()
     {
         var parts = Battle();
         parts.Round.Counter.StartRound();
         var bot = parts.Bots[0];
+        bot.BotBrain!.Set("_fovAngle", FAIR_FIELD_OF_VIEW);
         var eye = bot.BotBrain!.transform.Find("Eye")!;
         var flatForward = Vector3.Normalize(new Vector3(eye.forward.X, 0f, eye.forward.Z));
         var spot = bot.Tank.transform.position + flatForward * 4f * WorldBounds(Models(bot.Tank)).size.Z;

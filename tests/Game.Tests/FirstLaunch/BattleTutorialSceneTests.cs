@@ -110,8 +110,10 @@ public sealed class BattleTutorialSceneTests : TutorialTestBase
         Idle(180);
 
         var lies = target.transform.position;
-        Assert.InRange(lies.Y, -0.5f, 1.5f);
-        Assert.InRange(Vector2.Distance(new Vector2(lies.X, lies.Z), new Vector2(stood.X, stood.Z)), 0f, 4f);
+        float u = BattleScale.Unit;
+        Assert.InRange(Vectors.Angle(target.transform.up, Vector3.UnitY), 60f, 120f);
+        Assert.InRange(lies.Y, -0.5f * u, 1.5f * u);
+        Assert.InRange(Vector2.Distance(new Vector2(lies.X, lies.Z), new Vector2(stood.X, stood.Z)), 0f, 4f * u);
     }
 
     [Fact]
