@@ -17,31 +17,32 @@ public static class VoxelCollisionSampleScene
 
     static void Build()
     {
-        SampleRig.FixedCamera(new Vector3(0f, 3.6f, -6.8f), new Vector3(0f, 0.6f, 0.6f), 50f);
+        const float U = SampleRig.U;
+        SampleRig.FixedCamera(new Vector3(0f, 3.6f, -6.8f) * U, new Vector3(0f, 0.6f, 0.6f) * U, 50f);
         SampleRig.Floor();
         SampleRig.BurstPool();
         SampleSounds.CreateManager();
 
         // The manager's container takes the model's scale when the manager is created: set it first.
         var holder = new GameObject("Managed Crate Holder");
-        holder.transform.position = new Vector3(-3.2f, 0f, 0.4f);
+        holder.transform.position = new Vector3(-3.2f, 0f, 0.4f) * U;
         holder.transform.rotation = Rotation.Euler(0f, 20f, 0f);
         var managed = SampleRig.Crate("Managed Crate", Vector3.Zero, parent: holder.transform);
-        managed.transform.localPosition = new Vector3(-0.6f, 0f, 0f);
+        managed.transform.localPosition = new Vector3(-0.6f * U, 0f, 0f);
         managed.transform.localScale = new Vector3(SampleRig.VOXEL_SIZE);
         var manager = holder.AddComponent<VoxelMultyColliderManager>();
         holder.AddComponent<ProxyMarkers>().manager = manager;
         // Hits knock the fragments out, and the proxies they leave behind come into view.
         holder.AddComponent<ScriptedHits>().model = managed;
 
-        var rained = SampleRig.Crate("Pebble Crate", new Vector3(-0.6f, 0f, 0.4f), DestructionType.PassiveVoxelRemoval);
+        var rained = SampleRig.Crate("Pebble Crate", new Vector3(-0.6f, 0f, 0.4f) * U, DestructionType.PassiveVoxelRemoval);
         var dropper = new GameObject("Pebble Dropper");
-        dropper.transform.position = new Vector3(0f, 3.2f, -0.2f);
+        dropper.transform.position = new Vector3(0f, 3.2f, -0.2f) * U;
         dropper.AddComponent<PebbleDropper>();
 
-        var rammed = SampleRig.Crate("Rammed Crate", new Vector3(2.6f, 0f, 0.4f), DestructionType.ActiveVoxelRemoval);
+        var rammed = SampleRig.Crate("Rammed Crate", new Vector3(2.6f, 0f, 0.4f) * U, DestructionType.ActiveVoxelRemoval);
         var barrels = new GameObject("Barrel Dropper");
-        barrels.transform.position = new Vector3(2.65f, 3f, 0.45f);
+        barrels.transform.position = new Vector3(2.65f, 3f, 0.45f) * U;
         barrels.AddComponent<BarrelDropper>().every = 3f;
 
         new GameObject("Resets").AddComponent<PeriodicReset>(r =>
@@ -63,7 +64,7 @@ public static class VoxelCollisionSampleScene
 public sealed class PebbleDropper : Component
 {
     public float every = 0.35f;
-    public float spread = 0.5f;
+    public float spread = 0.5f * SampleRig.U;
     public float collisionScale = 0.12f;
 
     float _next;
@@ -98,10 +99,11 @@ public sealed class BarrelDropper : Component
         _barrel.AddComponent<VoxelObject>(m =>
         {
             m.path = "Models/barrel.vox";
-            m.objectScale = 0.08f;
+            m.objectScale = 0.08f * SampleRig.U;
             m.startWithPhysics = true;
             m.addVoxelCollider = true;
-            m.collisionScale = 0.25f;
+            // Its hit grows with its speed, which grows with the world's scale.
+            m.collisionScale = 0.25f / SampleRig.U;
             m.totalMass = 4f;
         });
     }
