@@ -9,6 +9,7 @@ namespace Benchmarks;
 /// What the hit benchmarks share: a 32^3 ball written once per run, a fresh seeded world with the burst
 /// pool for each iteration, and destructible balls with or without the mesh collider.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The benchmark's global clean-up frees its files.")]
 public abstract class BallHitBenchmark
 {
     const string PATH = "bench/ball.vox";

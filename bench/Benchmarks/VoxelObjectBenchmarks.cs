@@ -16,6 +16,7 @@ namespace Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(SingleCallWarmup.Iterations)]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The benchmark's global clean-up frees its files.")]
 public class VoxelObjectBenchmarks
 {
     const string PATH = "bench/model.vox";

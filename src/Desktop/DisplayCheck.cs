@@ -44,7 +44,7 @@ sealed partial class DisplayCheck : IDisposable
     public void Dispose()
     {
         if (_connection == 0) return;
-        XCloseDisplay(_connection);
+        _ = XCloseDisplay(_connection);
         _connection = 0;
     }
 

@@ -22,8 +22,8 @@ sealed class NativeErrorsMuted : IDisposable
             int sink = open("/dev/null", O_WRONLY);
             if (sink < 0) return;
             _saved = dup(STDERR);
-            if (_saved >= 0) dup2(sink, STDERR);
-            close(sink);
+            if (_saved >= 0) _ = dup2(sink, STDERR);
+            _ = close(sink);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -34,8 +34,8 @@ sealed class NativeErrorsMuted : IDisposable
     public void Dispose()
     {
         if (_saved < 0) return;
-        dup2(_saved, STDERR);
-        close(_saved);
+        _ = dup2(_saved, STDERR);
+        _ = close(_saved);
     }
 
     [DllImport("libc", SetLastError = true)] static extern int open(string path, int flags);

@@ -102,9 +102,9 @@ public sealed class ParticleSystem : Component
         if (behavior == ParticleStopBehavior.StopEmittingAndClear) _count = 0;
     }
 
-    IEnumerable<ParticleSystem> Targets(bool withChildren)
+    ParticleSystem[] Targets(bool withChildren)
     {
-        if (!IsAlive) return Array.Empty<ParticleSystem>();
+        if (!IsAlive) return [];
         return withChildren ? GetComponentsInChildren<ParticleSystem>() : new[] { this };
     }
 

@@ -140,7 +140,9 @@ public readonly struct NativeList<T> : IDisposable where T : unmanaged
     [DoesNotReturn]
     static void ThrowDisposed() => throw NativeBufferErrors.Disposed(nameof(NativeList<T>));
 
+    // The same exception an array throws, so a list indexed out of range fails like one.
     [DoesNotReturn]
+    [SuppressMessage("Usage", "CA2201", Justification = "Behaves like an array index.")]
     static void ThrowIndex(int index, int length) =>
         throw new IndexOutOfRangeException($"Index {index} is outside a NativeList of length {length}.");
 

@@ -268,7 +268,7 @@ public sealed class Mesh : IDisposable
 
     void Touch()
     {
-        if (IsDisposed) throw new ObjectDisposedException(nameof(Mesh));
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         Version++;
         _copies?.Forget();
     }

@@ -71,7 +71,7 @@ public sealed class Sequence : Tween
 
     bool Adopt(Tween tween)
     {
-        if (tween == null) throw new ArgumentNullException(nameof(tween));
+        ArgumentNullException.ThrowIfNull(tween);
         if (tween == this || tween.parent != null || tween.killed || tween.startupDone)
         {
             Log.Error("A tween can join a sequence only once, before it has begun, and a sequence can't hold itself.");

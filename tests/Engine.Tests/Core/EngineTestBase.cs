@@ -24,5 +24,6 @@ public abstract class EngineTestBase : IDisposable
     {
         log.Dispose();
         World.Reset();
+        GC.SuppressFinalize(this);
     }
 }

@@ -4,7 +4,7 @@ using Engine;
 namespace Engine.Tests.Effects;
 
 /// <summary>A fresh world for one test, a seeded random stream and a log capture; frames run at 60 Hz.</summary>
-class EffectsSandbox : IDisposable
+sealed class EffectsSandbox : IDisposable
 {
     public const float Frame = 1f / 60f;
 
@@ -25,7 +25,7 @@ class EffectsSandbox : IDisposable
     /// <summary>Runs frames until <paramref name="seconds"/> of frame time have passed.</summary>
     public static void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
 
-    public virtual void Dispose()
+    public void Dispose()
     {
         Log.Dispose();
         World.Reset();

@@ -15,6 +15,7 @@ public class JobModeTests : JobTestBase
         _clock.Dispose();
         _first.Dispose();
         _second.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Fact]

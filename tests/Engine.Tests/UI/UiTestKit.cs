@@ -17,6 +17,7 @@ public abstract class WorldTest : IDisposable
     {
         World.Reset();
         Screen.SetSize(1280, 720);
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Feeds one frame of input and runs the frame.</summary>
@@ -56,12 +57,12 @@ public sealed class EventRecorder : Component, IPointerDownHandler, IPointerUpHa
         Detailed.Add((kind, e.pointerId, e.position));
     }
 
-    public void OnPointerDown(PointerEventData e) => Note("down", e);
-    public void OnPointerUp(PointerEventData e) => Note("up", e);
-    public void OnPointerClick(PointerEventData e) => Note("click", e);
-    public void OnBeginDrag(PointerEventData e) => Note("begin", e);
-    public void OnDrag(PointerEventData e) => Note("drag", e);
-    public void OnEndDrag(PointerEventData e) => Note("end", e);
+    public void OnPointerDown(PointerEventData eventData) => Note("down", eventData);
+    public void OnPointerUp(PointerEventData eventData) => Note("up", eventData);
+    public void OnPointerClick(PointerEventData eventData) => Note("click", eventData);
+    public void OnBeginDrag(PointerEventData eventData) => Note("begin", eventData);
+    public void OnDrag(PointerEventData eventData) => Note("drag", eventData);
+    public void OnEndDrag(PointerEventData eventData) => Note("end", eventData);
 }
 
 /// <summary>A backend that keeps what it was asked to draw.</summary>
@@ -88,8 +89,8 @@ public sealed class RecordingBackend : IRenderBackend
     public void DrawCube(Vector3 center, Quaternion rotation, Vector3 size, Color color) { }
     public void EndWorld() { }
 
-    public void DrawQuad(Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Color color, Texture2D? texture, Vector4 uv) =>
-        Quads.Add(new QuadCall(bl, tl, tr, br, color, texture, uv));
+    public void DrawQuad(Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Color color, Texture2D? texture, Vector4 uv) =>
+        Quads.Add(new QuadCall(bottomLeft, topLeft, topRight, bottomRight, color, texture, uv));
 
     public void DrawText(string text, Vector2 bottomLeft, float fontSize, Color color, string? font) =>
         Texts.Add(new TextCall(text, bottomLeft, fontSize, color));

@@ -20,6 +20,7 @@ public abstract class BattleSceneTestBase : GameWorldDataFolderTest
         Jobs.CompleteAll();
         base.Dispose();
         QualitySettings.vSyncCount = _vSyncBefore;
+        GC.SuppressFinalize(this);
     }
 
     public static TheoryData<int> Levels()

@@ -20,7 +20,7 @@ public sealed class StartupCheckTests : BattleSceneTestBase
             var tour = new GameObject("Menu Tour").AddComponent<TutorialStepsHandler>();
             _check = StartupCheckMenuPart.Build(loader, tour);
         }));
-        SceneManager.Register(SceneLoader.TUTORIAL_SCENE, new DelegateScene("Tutorial", () => new GameObject("Field")));
+        SceneManager.Register(SceneLoader.TUTORIAL_SCENE, new DelegateScene("Tutorial", () => _ = new GameObject("Field")));
     }
 
     static string Data => Storage.PersistentDataPath;

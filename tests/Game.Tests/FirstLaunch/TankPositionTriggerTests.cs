@@ -6,7 +6,7 @@ namespace Game.Tests.FirstLaunch;
 
 public sealed class TankPositionTriggerTests : TutorialTestBase
 {
-    static Collider AimBox(TutorialSceneParts parts) =>
+    static BoxCollider AimBox(TutorialSceneParts parts) =>
         parts.Player.Tank.GetComponentsInChildren<BoxCollider>().Single(c => c.gameObject.layer == BattleLayers.AIM_BOX);
 
     [Theory]

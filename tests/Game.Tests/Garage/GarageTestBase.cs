@@ -42,5 +42,6 @@ public abstract class GarageTestBase : DataFolderTest
     {
         base.Dispose();
         Screen.SetSize(1280, 720);
+        GC.SuppressFinalize(this);
     }
 }

@@ -7,7 +7,7 @@ namespace Game.Tests.Menu;
 /// <summary>UICanvases shows one screen at a time and hands the view to camera 0; VCamerasMenuHandler sets the priorities.</summary>
 public sealed class MenuCanvasSwitchTests : GameWorldTest
 {
-    /// <summary>Three screens and three cameras; <paramref name="ownCamera"/> gives a screen a component that picks a camera when shown.</summary>
+    /// <summary>Three screens and three cameras.</summary>
     sealed class Rig
     {
         public readonly GameObject[] Screens;
@@ -15,6 +15,7 @@ public sealed class MenuCanvasSwitchTests : GameWorldTest
         public readonly VCamerasMenuHandler Handler;
         public readonly UICanvases Canvases;
 
+        /// <summary><paramref name="ownCamera"/> gives a screen a component that picks a camera when shown.</summary>
         public Rig(params (int screen, int camera)[] ownCamera)
         {
             (Screens, Cameras, Handler, Canvases) = World.Batch(() =>

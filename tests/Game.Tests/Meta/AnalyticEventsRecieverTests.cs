@@ -25,7 +25,7 @@ public sealed class AnalyticEventsRecieverTests : MetaTestBase
     static void RegisterScenes()
     {
         SceneManager.Register(0, new DelegateScene("Menu", () => AnalyticsMenuPart.Build()));
-        SceneManager.Register(1, new DelegateScene("Battle tutorial", () => new GameObject("Ground")));
+        SceneManager.Register(1, new DelegateScene("Battle tutorial", () => _ = new GameObject("Ground")));
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public abstract class PlayThroughTestBase : GameWorldDataFolderTest
     {
         Jobs.CompleteAll();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     protected static string DataFolder => Storage.PersistentDataPath;

@@ -263,7 +263,7 @@ public sealed class FirstPersonControllerTests : GameWorldTest
     [Fact]
     public void Escape_goes_back_to_the_menu_scene()
     {
-        SceneManager.Register(0, new DelegateScene("Menu", () => new GameObject("Menu Marker")));
+        SceneManager.Register(0, new DelegateScene("Menu", () => _ = new GameObject("Menu Marker")));
         SceneManager.Register(113, new DelegateScene("Walk", () => Rig()));
         SceneManager.LoadNow(113);
         Step();

@@ -15,5 +15,6 @@ public abstract class GameWorldDataFolderTest : GameWorldTest
     {
         base.Dispose();
         _data.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

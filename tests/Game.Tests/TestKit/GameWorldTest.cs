@@ -22,6 +22,7 @@ public abstract class GameWorldTest : IDisposable
         log.Dispose();
         World.Reset();
         Screen.SetSize(1280, 720);
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Feeds one frame of input (mouse and keys) and runs the frame.</summary>

@@ -242,7 +242,7 @@ public sealed class SceneUtilityTests : GameWorldTest
     public void The_scene_loader_swaps_the_scene_at_the_end_of_the_frame()
     {
         SceneManager.Register(0, new DelegateScene("Zero", () => new GameObject("In Zero").AddComponent<SceneLoader>()));
-        SceneManager.Register(5, new DelegateScene("Five", () => new GameObject("In Five")));
+        SceneManager.Register(5, new DelegateScene("Five", () => _ = new GameObject("In Five")));
         SceneManager.LoadNow(0);
         var loader = GameObject.FindObjectsOfType<SceneLoader>().Single();
 

@@ -40,6 +40,9 @@ public struct Int4 : IEquatable<Int4>
         this.x = x; this.y = y; this.z = z; this.w = w;
     }
 
+    public static bool operator ==(Int4 a, Int4 b) => a.Equals(b);
+    public static bool operator !=(Int4 a, Int4 b) => !a.Equals(b);
+
     public readonly bool Equals(Int4 other) => x == other.x && y == other.y && z == other.z && w == other.w;
     public override readonly bool Equals(object? obj) => obj is Int4 other && Equals(other);
     public override readonly int GetHashCode() => HashCode.Combine(x, y, z, w);

@@ -10,6 +10,7 @@ namespace Rubblecraft;
 /// resettable model keep this component, with <see cref="voxOrigin"/>, so a reset can find and remove them;
 /// other chunks drop it once built.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component: its builder is let go when its mesh is taken or the object is destroyed.")]
 public sealed class VoxelStruct : Component
 {
     public const string MESH_CHILD_NAME = "VoxelModel 1";

@@ -63,10 +63,6 @@ public static class SampleRig
         new GameObject("Pools").AddComponent<ObjectPoolRegistry>(r =>
             r.pools.Add(new ObjectPool(DestructionBurst.POOL_NAME, VoxelBurstTemplate.Template, 8)));
 
-    /// <summary>
-    /// The first-person controller standing at <paramref name="feet"/> and facing +z, with its camera (which
-    /// follows the head) and a crosshair. Weapons go under the returned camera.
-    /// </summary>
     /// <summary>The controller's push per second on its body of mass 1: its default speed.</summary>
     const float WALK_PUSH = 100f;
     /// <summary>Where the walk settles, about 3 authored units a second.</summary>
@@ -75,6 +71,10 @@ public static class SampleRig
     /// <summary>A hop of about one authored unit: the jump's impulse is this times the physics step.</summary>
     const float JUMP_FORCE = 2400f;
 
+    /// <summary>
+    /// The first-person controller standing at <paramref name="feet"/> and facing +z, with its camera (which
+    /// follows the head) and a crosshair. Weapons go under the returned camera.
+    /// </summary>
     public static (Rubblecraft.Movement controller, CameraController follower, Camera camera) FirstPerson(Vector3 feet, Transform? canvas = null)
     {
         LayerMask.SetLayerName(PLAYER_LAYER, PLAYER_LAYER_NAME);

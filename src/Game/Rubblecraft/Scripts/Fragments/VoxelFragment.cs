@@ -7,6 +7,7 @@ namespace Rubblecraft;
 /// One pre-cut fragment of a voxel model: a hidden object with its own small mesh, waiting for a hit to
 /// take it. Its cells in the model's grid are <see cref="fragment"/>.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component: its builder is let go when its mesh is taken or the object is destroyed.")]
 public sealed class VoxelFragment : Component
 {
     public const string MESH_CHILD_NAME = "VoxelModel 1";

@@ -35,6 +35,8 @@ public struct TempBlock : IEquatable<TempBlock>
     }
 
     public override readonly bool Equals(object? obj) => obj is TempBlock other && Equals(other);
+    public static bool operator ==(TempBlock a, TempBlock b) => a.Equals(b);
+    public static bool operator !=(TempBlock a, TempBlock b) => !a.Equals(b);
 
     // Equal blocks always share their normal; colours only match within a tolerance, so they can't hash.
     public override readonly int GetHashCode() => normal;

@@ -17,6 +17,9 @@ public struct Aabb : IEquatable<Aabb>
     public readonly Vector3 Size => Extents * 2f;
     public readonly float Volume => Size.X * Size.Y * Size.Z;
 
+    public static bool operator ==(Aabb a, Aabb b) => a.Equals(b);
+    public static bool operator !=(Aabb a, Aabb b) => !a.Equals(b);
+
     public readonly bool Equals(Aabb other) => Center == other.Center && Extents == other.Extents;
     public override readonly bool Equals(object? obj) => obj is Aabb other && Equals(other);
     public override readonly int GetHashCode() => HashCode.Combine(Center, Extents);

@@ -7,6 +7,7 @@ public sealed class RandomName : Component
     const string NAME_FORMAT = "User{0}";
     const int NAME_BASE = 100000;
     const int NAME_RANGE = 10000;
+    static readonly System.Text.CompositeFormat NameFormat = System.Text.CompositeFormat.Parse(NAME_FORMAT);
 
     Text _tmName = null!;
     Camera? _mainCamera;
@@ -14,7 +15,7 @@ public sealed class RandomName : Component
     protected override void OnEnable()
     {
         _mainCamera = Camera.main;
-        _tmName.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, NAME_FORMAT, NAME_BASE + Rand.Range(0, NAME_RANGE));
+        _tmName.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, NameFormat, NAME_BASE + Rand.Range(0, NAME_RANGE));
     }
 
     protected override void LateUpdate()

@@ -10,6 +10,7 @@ using Rubblecraft;
 public sealed class TargetsShow : Component
 {
     const string LABEL_FORMAT = "SHOOT TARGETS {0}/{1}";
+    static readonly System.Text.CompositeFormat LabelFormat = System.Text.CompositeFormat.Parse(LABEL_FORMAT);
     /// <summary>The local height the targets root rises to.</summary>
     public const float RISEN_HEIGHT = 55f;
     const float RISE_DURATION = 0.6f;
@@ -71,6 +72,6 @@ public sealed class TargetsShow : Component
         // Back to the label's rest scale first, so a quick second count doesn't punch from mid-punch.
         if (_textPunchTween != null && _textPunchTween.IsActive()) _textPunchTween.Rewind(includeDelay: true);
         _textPunchTween = _tmTargetsCount.TweenPunchScale(Vector3.One, PUNCH_DURATION, PUNCH_VIBRATO, PUNCH_ELASTICITY);
-        _tmTargetsCount.text = string.Format(CultureInfo.InvariantCulture, LABEL_FORMAT, _targetsShooted, _targetsVoxel.Length);
+        _tmTargetsCount.text = string.Format(CultureInfo.InvariantCulture, LabelFormat, _targetsShooted, _targetsVoxel.Length);
     }
 }

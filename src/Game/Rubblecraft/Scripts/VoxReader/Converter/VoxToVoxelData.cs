@@ -25,8 +25,11 @@ public static class VoxToVoxelData
             int x = (int)voxels[k].Position.X, y = (int)voxels[k].Position.Y, z = (int)voxels[k].Position.Z;
             try
             {
+                // The grid's own index error, which the warning below reports and the loader passes on.
+#pragma warning disable CA2201
                 if (x < 0 || x >= size.x || y < 0 || y >= size.y || z < 0 || z >= size.z)
                     throw new IndexOutOfRangeException($"Voxel position ({x}, {y}, {z}) lies outside the grid {size}.");
+#pragma warning restore CA2201
                 blocks[VoxelIndex.To1D(x, y, z, size)] = new Voxel(voxels[k].Color, true);
             }
             catch (IndexOutOfRangeException e)
