@@ -53,6 +53,7 @@ public static class PreviewScratchStorage
     }
 
     /// <summary>Removes the scratch files and folder, if storage still points there.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Storage empties a data folder but never removes one; the scratch folder and its settings file are the preview's own.")]
     static void CleanUp()
     {
         if (_inUse == null) return;

@@ -61,6 +61,9 @@ public static class SampleSounds
         group = Effects,
     };
 
+    // The noise has a fixed stream of its own: the sounds come out the same at every start, and making them
+    // draws nothing from the game's random stream.
+#pragma warning disable RS0030
     static Dictionary<string, AudioClip> Synthesise()
     {
         var noise = new Random(9);
@@ -86,6 +89,7 @@ public static class SampleSounds
     }
 
     static float Noise(Random random) => (float)(random.NextDouble() * 2.0 - 1.0);
+#pragma warning restore RS0030
 
     /// <summary>A mono clip of <paramref name="seconds"/> from a sample function, optionally smoothed by a one-pole low-pass.</summary>
     static AudioClip Clip(string name, float seconds, Func<float, int, float> sample, float lowPass = 1f)

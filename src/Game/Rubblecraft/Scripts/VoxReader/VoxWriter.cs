@@ -62,6 +62,7 @@ public static class VoxWriter
         return file.ToArray();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The model tools write the game's VOX files into the source tree, outside any data folder.")]
     public static void WriteFile(string path, IReadOnlyList<VoxWriterModel> models, IReadOnlyList<Color>? palette)
     {
         var bytes = Write(models, palette);
