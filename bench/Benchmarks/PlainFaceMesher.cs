@@ -10,19 +10,19 @@ public static class PlainFaceMesher
     {
         int i = 0;
         for (int z = 0; z < size.z; z++)
-        for (int y = 0; y < size.y; y++)
-        for (int x = 0; x < size.x; x++, i++)
-        {
-            if (blocks[i].active == 0) continue;
-            var face = new TempBlock(blocks[i].color, 0, 1);
-            var c = new Vector3(x, y, z);
-            if (x == 0 || blocks[i - 1].active == 0) Emit(ref sink, c, 0, -1, face);
-            if (x == size.x - 1 || blocks[i + 1].active == 0) Emit(ref sink, c, 0, 1, face);
-            if (y == 0 || blocks[i - size.x].active == 0) Emit(ref sink, c, 1, -1, face);
-            if (y == size.y - 1 || blocks[i + size.x].active == 0) Emit(ref sink, c, 1, 1, face);
-            if (z == 0 || blocks[i - size.x * size.y].active == 0) Emit(ref sink, c, 2, -1, face);
-            if (z == size.z - 1 || blocks[i + size.x * size.y].active == 0) Emit(ref sink, c, 2, 1, face);
-        }
+            for (int y = 0; y < size.y; y++)
+                for (int x = 0; x < size.x; x++, i++)
+                {
+                    if (blocks[i].active == 0) continue;
+                    var face = new TempBlock(blocks[i].color, 0, 1);
+                    var c = new Vector3(x, y, z);
+                    if (x == 0 || blocks[i - 1].active == 0) Emit(ref sink, c, 0, -1, face);
+                    if (x == size.x - 1 || blocks[i + 1].active == 0) Emit(ref sink, c, 0, 1, face);
+                    if (y == 0 || blocks[i - size.x].active == 0) Emit(ref sink, c, 1, -1, face);
+                    if (y == size.y - 1 || blocks[i + size.x].active == 0) Emit(ref sink, c, 1, 1, face);
+                    if (z == 0 || blocks[i - size.x * size.y].active == 0) Emit(ref sink, c, 2, -1, face);
+                    if (z == size.z - 1 || blocks[i + size.x * size.y].active == 0) Emit(ref sink, c, 2, 1, face);
+                }
     }
 
     static void Emit<TSink>(ref TSink sink, Vector3 centre, int axis, int side, TempBlock face) where TSink : struct, IQuadSink

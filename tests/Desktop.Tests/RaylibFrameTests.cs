@@ -1,7 +1,7 @@
 using System.Numerics;
 using Desktop;
-using Xunit;
 using Engine;
+using Xunit;
 
 namespace Desktop.Tests;
 

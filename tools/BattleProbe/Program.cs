@@ -1,5 +1,5 @@
-using Engine;
 using BattleProbe;
+using Engine;
 
 // Runs whole battles headless, jobs in place so the seed alone decides them, and says which ones
 // don't end in time and what their tanks were doing.

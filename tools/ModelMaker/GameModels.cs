@@ -44,12 +44,12 @@ public static class GameModels
         var s = new ModelSketch(d, d, h);
         const float r = d / 2f;
         for (int z = 0; z < h; z++)
-        for (int y = 0; y < d; y++)
-        for (int x = 0; x < d; x++)
-        {
-            float dx = x + 0.5f - r, dy = y + 0.5f - r;
-            if (dx * dx + dy * dy <= r * r) s.Set(x, y, z, 1);
-        }
+            for (int y = 0; y < d; y++)
+                for (int x = 0; x < d; x++)
+                {
+                    float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                    if (dx * dx + dy * dy <= r * r) s.Set(x, y, z, 1);
+                }
         s.Paint((x, y, z) => z == 0 || z == 4 || z == 9 || z == h - 2, 2);
         s.Paint((x, y, z) => z == h - 1, 3);
         s.Paint((x, y, z) => z >= 6 && z <= 7 && y < d / 2, 4);

@@ -24,26 +24,26 @@ public sealed class ModelSketch
     public void Box(int x0, int y0, int z0, int x1, int y1, int z1, byte colorIndex)
     {
         for (int z = z0; z <= z1; z++)
-        for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
-            Set(x, y, z, colorIndex);
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                    Set(x, y, z, colorIndex);
     }
 
     /// <summary>Changes the colour of cells that are already solid.</summary>
     public void Paint(Func<int, int, int, bool> where, byte colorIndex)
     {
         for (int z = 0; z < Z; z++)
-        for (int y = 0; y < Y; y++)
-        for (int x = 0; x < X; x++)
-            if (_cells[x, y, z] != 0 && where(x, y, z)) _cells[x, y, z] = colorIndex;
+            for (int y = 0; y < Y; y++)
+                for (int x = 0; x < X; x++)
+                    if (_cells[x, y, z] != 0 && where(x, y, z)) _cells[x, y, z] = colorIndex;
     }
 
     public void Carve(Func<int, int, int, bool> where)
     {
         for (int z = 0; z < Z; z++)
-        for (int y = 0; y < Y; y++)
-        for (int x = 0; x < X; x++)
-            if (where(x, y, z)) _cells[x, y, z] = 0;
+            for (int y = 0; y < Y; y++)
+                for (int x = 0; x < X; x++)
+                    if (where(x, y, z)) _cells[x, y, z] = 0;
     }
 
     public int Count()
@@ -57,9 +57,9 @@ public sealed class ModelSketch
     {
         var model = new VoxWriterModel(new Int3(X, Y, Z), name);
         for (int z = 0; z < Z; z++)
-        for (int y = 0; y < Y; y++)
-        for (int x = 0; x < X; x++)
-            if (_cells[x, y, z] != 0) model.Voxels.Add(new VoxVoxel((byte)x, (byte)y, (byte)z, _cells[x, y, z]));
+            for (int y = 0; y < Y; y++)
+                for (int x = 0; x < X; x++)
+                    if (_cells[x, y, z] != 0) model.Voxels.Add(new VoxVoxel((byte)x, (byte)y, (byte)z, _cells[x, y, z]));
         return model;
     }
 }

@@ -21,15 +21,15 @@ public static class TargetModel
         s.Box(8, 2, 2, 9, 3, BOARD_CENTRE_Z, 4); // post up to the board's middle
         const float cx = WIDTH / 2f;
         for (int z = 0; z < HEIGHT; z++)
-        for (int x = 0; x < WIDTH; x++)
-        {
-            float dx = x + 0.5f - cx, dz = z + 0.5f - (BOARD_CENTRE_Z + 0.5f);
-            float r = MathF.Sqrt(dx * dx + dz * dz);
-            if (r > BOARD_RADIUS) continue;
-            byte colour = r > BOARD_RADIUS - 1f ? (byte)3 : (int)(r / 2f) % 2 == 0 ? (byte)1 : (byte)2;
-            s.Set(x, 4, z, colour);
-            s.Set(x, 5, z, colour);
-        }
+            for (int x = 0; x < WIDTH; x++)
+            {
+                float dx = x + 0.5f - cx, dz = z + 0.5f - (BOARD_CENTRE_Z + 0.5f);
+                float r = MathF.Sqrt(dx * dx + dz * dz);
+                if (r > BOARD_RADIUS) continue;
+                byte colour = r > BOARD_RADIUS - 1f ? (byte)3 : (int)(r / 2f) % 2 == 0 ? (byte)1 : (byte)2;
+                s.Set(x, 4, z, colour);
+                s.Set(x, 5, z, colour);
+            }
         return new ModelFile("target.vox", new[] { s.ToModel("target") },
             new[] { Rgb(206, 46, 38), Rgb(240, 236, 226), Rgb(96, 24, 20), Rgb(150, 104, 60), Rgb(88, 58, 32) });
     }

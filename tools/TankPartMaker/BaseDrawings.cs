@@ -50,7 +50,7 @@ public static class BaseDrawings
         s.Carve((x, y, z) => (x == 0 || x == s.X - 1) && y == WedgeTop(s, z));
         s.Paint((x, y, z) => y == 0, SandDark);
         s.Paint((x, y, z) => y == WedgeTop(s, z) && !((x == 1 || x == s.X - 2)), SandLight);
-        s.Paint((x, y, z) => y == WedgeTop(s, z) && (z == 10 || z == 20) , SandDark);
+        s.Paint((x, y, z) => y == WedgeTop(s, z) && (z == 10 || z == 20), SandDark);
         s.Paint((x, y, z) => (x == 0 || x == s.X - 1) && (z == 8 || z == 24), SandDark);
         // Vision slit where the slope starts, and a hazard chevron on the nose.
         s.Paint((x, y, z) => z == 16 && y == WedgeTop(s, z) && x >= 5 && x < s.X - 5, Glass);

@@ -37,9 +37,9 @@ public sealed class PartSketch
     public void Box(int x0, int y0, int z0, int x1, int y1, int z1, Color color)
     {
         for (int z = z0; z <= z1; z++)
-        for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
-            Set(x, y, z, color);
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                    Set(x, y, z, color);
     }
 
     /// <summary>Fills every cell where <paramref name="where"/> holds.</summary>
@@ -107,8 +107,8 @@ public sealed class PartSketch
     void ForEach(Action<int, int, int> visit)
     {
         for (int z = 0; z < Z; z++)
-        for (int y = 0; y < Y; y++)
-        for (int x = 0; x < X; x++)
-            visit(x, y, z);
+            for (int y = 0; y < Y; y++)
+                for (int x = 0; x < X; x++)
+                    visit(x, y, z);
     }
 }

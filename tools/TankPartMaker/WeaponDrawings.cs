@@ -40,11 +40,11 @@ public static class WeaponDrawings
         s.Paint((x, y, z) => y == s.Y - 1 && z % 3 == 0, OliveLight);
         s.Paint((x, y, z) => (x == 0 || x == s.X - 1) && y >= 2 && y <= 3 && (z / 2) % 2 == 0, Hazard);
         foreach (int tx in new[] { 1, 4 })
-        foreach (int ty in new[] { 1, 4 })
-        {
-            s.Set(tx, ty, s.Z - 2, Black);
-            s.Set(tx, ty, s.Z - 1, SignalRed);
-        }
+            foreach (int ty in new[] { 1, 4 })
+            {
+                s.Set(tx, ty, s.Z - 2, Black);
+                s.Set(tx, ty, s.Z - 1, SignalRed);
+            }
         s.Box(0, 0, s.Z - 1, s.X - 1, 0, s.Z - 1, SteelDark);
     }
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Engine;
-using Engine.Tests.StorageLayer;
 using Engine.Tests.Core;
+using Engine.Tests.StorageLayer;
 using Scrapfront.Tests.Shared;
 using Xunit;
 using Xunit.Abstractions;

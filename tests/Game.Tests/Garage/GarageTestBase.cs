@@ -1,6 +1,6 @@
 using Engine;
-using Game.Tests.TestKit;
 using Game.Tests.Tanks;
+using Game.Tests.TestKit;
 
 namespace Game.Tests.Garage;
 

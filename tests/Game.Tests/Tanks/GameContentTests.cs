@@ -86,31 +86,31 @@ public sealed class GameContentTests : TankTestBase
             if (layout.NextPoint is Vector3 next) Assert.Contains(layout.Models, m => m.Max.Y == next.Y);
         }
         foreach (var top in TankPartLayouts.BaseTops)
-        foreach (var cell in top.Cells)
-        {
-            Assert.Equal(top.Models.Max(m => m.Max.Z), cell.Z);
-            Assert.InRange(cell.Y, 0f, top.Models.Max(m => m.Max.Y));
-        }
+            foreach (var cell in top.Cells)
+            {
+                Assert.Equal(top.Models.Max(m => m.Max.Z), cell.Z);
+                Assert.InRange(cell.Y, 0f, top.Models.Max(m => m.Max.Y));
+            }
     }
 
     [Fact]
     public void In_every_combination_each_part_rests_on_the_one_below_and_each_weapon_against_its_turret()
     {
         foreach (var wheels in TankPartLayouts.Wheels)
-        foreach (var hull in TankPartLayouts.Bases)
-        {
-            Assert.True(Rests(Boxes(wheels, Vector3.Zero), Boxes(hull, wheels.NextPoint!.Value)), $"{hull.Name} on {wheels.Name}");
-            foreach (var top in TankPartLayouts.BaseTops)
-                Assert.True(Rests(Boxes(hull, Vector3.Zero), Boxes(top, hull.NextPoint!.Value)), $"{top.Name} on {hull.Name}");
-        }
+            foreach (var hull in TankPartLayouts.Bases)
+            {
+                Assert.True(Rests(Boxes(wheels, Vector3.Zero), Boxes(hull, wheels.NextPoint!.Value)), $"{hull.Name} on {wheels.Name}");
+                foreach (var top in TankPartLayouts.BaseTops)
+                    Assert.True(Rests(Boxes(hull, Vector3.Zero), Boxes(top, hull.NextPoint!.Value)), $"{top.Name} on {hull.Name}");
+            }
         foreach (var top in TankPartLayouts.BaseTops)
-        foreach (var cell in top.Cells)
-        foreach (var weapon in TankPartLayouts.Weapons)
-        {
-            var gun = Boxes(weapon, cell).Single();
-            Assert.Contains(Boxes(top, Vector3.Zero), t => t.max.Z == gun.min.Z
-                && t.min.X < gun.max.X && gun.min.X < t.max.X && t.min.Y < gun.max.Y && gun.min.Y < t.max.Y);
-        }
+            foreach (var cell in top.Cells)
+                foreach (var weapon in TankPartLayouts.Weapons)
+                {
+                    var gun = Boxes(weapon, cell).Single();
+                    Assert.Contains(Boxes(top, Vector3.Zero), t => t.max.Z == gun.min.Z
+                        && t.min.X < gun.max.X && gun.min.X < t.max.X && t.min.Y < gun.max.Y && gun.min.Y < t.max.Y);
+                }
     }
 
     // Some upper model's underside lies on some lower model's top, with their footprints overlapping.
@@ -122,23 +122,23 @@ public sealed class GameContentTests : TankTestBase
     public void No_two_models_of_any_assembled_tank_overlap()
     {
         foreach (var wheels in TankPartLayouts.Wheels)
-        foreach (var hull in TankPartLayouts.Bases)
-        foreach (var top in TankPartLayouts.BaseTops)
-        {
-            var baseAt = wheels.NextPoint!.Value;
-            var topAt = baseAt + hull.NextPoint!.Value;
-            var boxes = Boxes(wheels, Vector3.Zero).Concat(Boxes(hull, baseAt)).Concat(Boxes(top, topAt)).ToList();
-            foreach (var first in TankPartLayouts.Weapons)
-            foreach (var second in TankPartLayouts.Weapons)
-            {
-                var all = new List<(string, Vector3, Vector3)>(boxes);
-                var weapons = new[] { first, second };
-                for (int k = 0; k < top.Cells.Length; k++) all.AddRange(Boxes(weapons[k], topAt + top.Cells[k]));
-                for (int a = 0; a < all.Count; a++)
-                for (int b = a + 1; b < all.Count; b++)
-                    Assert.False(Overlap(all[a], all[b]), $"{all[a].Item1} overlaps {all[b].Item1}");
-            }
-        }
+            foreach (var hull in TankPartLayouts.Bases)
+                foreach (var top in TankPartLayouts.BaseTops)
+                {
+                    var baseAt = wheels.NextPoint!.Value;
+                    var topAt = baseAt + hull.NextPoint!.Value;
+                    var boxes = Boxes(wheels, Vector3.Zero).Concat(Boxes(hull, baseAt)).Concat(Boxes(top, topAt)).ToList();
+                    foreach (var first in TankPartLayouts.Weapons)
+                        foreach (var second in TankPartLayouts.Weapons)
+                        {
+                            var all = new List<(string, Vector3, Vector3)>(boxes);
+                            var weapons = new[] { first, second };
+                            for (int k = 0; k < top.Cells.Length; k++) all.AddRange(Boxes(weapons[k], topAt + top.Cells[k]));
+                            for (int a = 0; a < all.Count; a++)
+                                for (int b = a + 1; b < all.Count; b++)
+                                    Assert.False(Overlap(all[a], all[b]), $"{all[a].Item1} overlaps {all[b].Item1}");
+                        }
+                }
     }
 
     [Fact]

@@ -17,17 +17,17 @@ public class VoxelGridTests
         var size = new Int3(sx, sy, sz);
         int expected = 0;
         for (int z = 0; z < sz; z++)
-        for (int y = 0; y < sy; y++)
-        for (int x = 0; x < sx; x++)
-        {
-            var cell = new Vector3(x, y, z);
-            int index = VoxelIndex.To1D(x, y, z, size);
-            Assert.Equal(expected++, index);
-            Assert.Equal(index, VoxelIndex.To1D(cell, size));
-            Assert.Equal(index, VoxToVoxelData.To1D(cell, new Vector3(sx, sy, sz)));
-            Assert.Equal(cell, VoxelIndex.To3D(index, sx, sy));
-            Assert.Equal(new Int3(x, y, z), VoxelIndex.To3DInt(index, size));
-        }
+            for (int y = 0; y < sy; y++)
+                for (int x = 0; x < sx; x++)
+                {
+                    var cell = new Vector3(x, y, z);
+                    int index = VoxelIndex.To1D(x, y, z, size);
+                    Assert.Equal(expected++, index);
+                    Assert.Equal(index, VoxelIndex.To1D(cell, size));
+                    Assert.Equal(index, VoxToVoxelData.To1D(cell, new Vector3(sx, sy, sz)));
+                    Assert.Equal(cell, VoxelIndex.To3D(index, sx, sy));
+                    Assert.Equal(new Int3(x, y, z), VoxelIndex.To3DInt(index, size));
+                }
     }
 
     [Fact]

@@ -56,13 +56,13 @@ public static class ArenaBuilder
         float depth = GROUND_DEPTH * BattleScale.Unit;
         var builder = new BlockMeshBuilder(layout.Name + " Ground");
         for (int x = 0; x < tiles; x++)
-        for (int z = 0; z < tiles; z++)
-        {
-            var colour = (x + z) % 2 == 0 ? layout.GroundLight : layout.GroundDark;
-            // A slight tint per tile, fixed by position, so the ground doesn't look like a chessboard.
-            float tint = 0.97f + 0.06f * Hash(x, z);
-            builder.AddBox(new Vector3(start + x * tile, -depth / 2f, start + z * tile), new Vector3(tile, depth, tile), ArenaPieceMeshes.Darken(colour, tint));
-        }
+            for (int z = 0; z < tiles; z++)
+            {
+                var colour = (x + z) % 2 == 0 ? layout.GroundLight : layout.GroundDark;
+                // A slight tint per tile, fixed by position, so the ground doesn't look like a chessboard.
+                float tint = 0.97f + 0.06f * Hash(x, z);
+                builder.AddBox(new Vector3(start + x * tile, -depth / 2f, start + z * tile), new Vector3(tile, depth, tile), ArenaPieceMeshes.Darken(colour, tint));
+            }
         var ground = new GameObject("Ground") { layer = BattleLayers.GROUND };
         ground.transform.SetParent(root, false);
         ground.AddComponent<MeshFilter>().mesh = meshes.Keep(builder.Build());

@@ -37,8 +37,8 @@ public static class ArenaPieceMeshes
         b.AddBox(new Vector3(0f, s.Y + 0.04f * U, 0f), new Vector3(s.X * 0.9f, 0.08f * U, s.Z * 0.95f), Darken(main, 0.85f));
         // Door bars on both ends.
         for (int side = -1; side <= 1; side += 2)
-        for (int bar = -1; bar <= 1; bar += 2)
-            b.AddBox(new Vector3(bar * s.X * 0.22f, s.Y / 2f, side * (s.Z / 2f + 0.02f * U)), new Vector3(0.12f * U, s.Y * 0.9f, 0.08f * U), trim);
+            for (int bar = -1; bar <= 1; bar += 2)
+                b.AddBox(new Vector3(bar * s.X * 0.22f, s.Y / 2f, side * (s.Z / 2f + 0.02f * U)), new Vector3(0.12f * U, s.Y * 0.9f, 0.08f * U), trim);
     }
 
     static void Rock(BlockMeshBuilder b, Vector3 s, Color main, Color trim)

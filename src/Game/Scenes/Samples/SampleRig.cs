@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using static SceneObjects;
 using Rubblecraft;
+using static SceneObjects;
 
 /// <summary>The pieces the sample scenes share: a floor, destructible crates, the first-person rig and a help line.</summary>
 public static class SampleRig

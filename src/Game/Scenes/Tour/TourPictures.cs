@@ -22,12 +22,12 @@ public static class TourPictures
         if (direction == Direction.Down) shape = shape.Select(p => new Vector2(p.Y, p.X)).ToArray();
         var texture = new Texture2D(size, size, $"Tour Arrow {direction}");
         for (int row = 0; row < size; row++)
-        for (int x = 0; x < size; x++)
-        {
-            var p = new Vector2(x + 0.5f, size - row - 0.5f);
-            float coverage = Math.Clamp(0.5f - SignedDistance(p, shape), 0f, 1f);
-            texture.SetPixel(x, row, Color.White with { a = coverage });
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f, size - row - 0.5f);
+                float coverage = Math.Clamp(0.5f - SignedDistance(p, shape), 0f, 1f);
+                texture.SetPixel(x, row, Color.White with { a = coverage });
+            }
         texture.Apply();
         return Arrows[direction] = Sprite.Create(texture);
     }

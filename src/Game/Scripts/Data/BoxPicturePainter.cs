@@ -25,13 +25,13 @@ public static class BoxPicturePainter
     static void PaintSlot(Texture2D picture)
     {
         for (int y = 0; y < SIZE; y++)
-        for (int x = 0; x < SIZE; x++)
-        {
-            bool edge = x < 2 || y < 2 || x >= SIZE - 2 || y >= SIZE - 2;
-            // A dashed edge reads as a place for something rather than a thing.
-            bool dash = ((x + y) / 6) % 2 == 0;
-            picture.SetPixel(x, y, edge ? (dash ? SlotEdge : SlotFill) : SlotFill);
-        }
+            for (int x = 0; x < SIZE; x++)
+            {
+                bool edge = x < 2 || y < 2 || x >= SIZE - 2 || y >= SIZE - 2;
+                // A dashed edge reads as a place for something rather than a thing.
+                bool dash = ((x + y) / 6) % 2 == 0;
+                picture.SetPixel(x, y, edge ? (dash ? SlotEdge : SlotFill) : SlotFill);
+            }
     }
 
     static void PaintCrate(Texture2D picture, int level, Color crate)
@@ -40,28 +40,28 @@ public static class BoxPicturePainter
         var dark = (crate * 0.6f) with { a = 1f };
         var light = Color.Lerp(crate, Color.White, 0.35f);
         for (int y = 0; y < SIZE; y++)
-        for (int x = 0; x < SIZE; x++)
-        {
-            if (x < left || x >= right || y < top || y >= bottom)
+            for (int x = 0; x < SIZE; x++)
             {
-                picture.SetPixel(x, y, Color.Clear);
-                continue;
+                if (x < left || x >= right || y < top || y >= bottom)
+                {
+                    picture.SetPixel(x, y, Color.Clear);
+                    continue;
+                }
+                bool outline = x == left || x == right - 1 || y == top || y == bottom - 1;
+                bool lid = y < top + 14;
+                bool lidBand = y >= top + 12 && y < top + 16;
+                bool strap = x >= SIZE / 2 - 3 && x < SIZE / 2 + 3;
+                var c = outline ? Band : lidBand ? Band : strap ? dark : lid ? light : crate;
+                picture.SetPixel(x, y, c);
             }
-            bool outline = x == left || x == right - 1 || y == top || y == bottom - 1;
-            bool lid = y < top + 14;
-            bool lidBand = y >= top + 12 && y < top + 16;
-            bool strap = x >= SIZE / 2 - 3 && x < SIZE / 2 + 3;
-            var c = outline ? Band : lidBand ? Band : strap ? dark : lid ? light : crate;
-            picture.SetPixel(x, y, c);
-        }
         // One stud per level across the lid band.
         int spacing = 8, first = SIZE / 2 - (level - 1) * spacing / 2;
         for (int i = 0; i < level; i++)
         {
             int cx = first + i * spacing;
             for (int dy = -1; dy <= 1; dy++)
-            for (int dx = -1; dx <= 1; dx++)
-                picture.SetPixel(cx + dx, top + 13 + dy, Stud);
+                for (int dx = -1; dx <= 1; dx++)
+                    picture.SetPixel(cx + dx, top + 13 + dy, Stud);
         }
     }
 }

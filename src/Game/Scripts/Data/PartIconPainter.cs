@@ -28,14 +28,14 @@ public static class PartIconPainter
     static void PaintTile(Texture2D icon, Color rarity)
     {
         for (int y = 0; y < SIZE; y++)
-        for (int x = 0; x < SIZE; x++)
-        {
-            bool frame = x < FRAME || y < FRAME || x >= SIZE - FRAME || y >= SIZE - FRAME;
-            // A soft glow of the rarity toward the bottom, where the part stands.
-            float glow = MathF.Max(0f, (y - SIZE * 0.45f) / (SIZE * 0.55f));
-            var fill = Color.Lerp(Tile, Color.Lerp(TileGlow, rarity, 0.35f), glow);
-            icon.SetPixel(x, y, frame ? rarity : fill);
-        }
+            for (int x = 0; x < SIZE; x++)
+            {
+                bool frame = x < FRAME || y < FRAME || x >= SIZE - FRAME || y >= SIZE - FRAME;
+                // A soft glow of the rarity toward the bottom, where the part stands.
+                float glow = MathF.Max(0f, (y - SIZE * 0.45f) / (SIZE * 0.55f));
+                var fill = Color.Lerp(Tile, Color.Lerp(TileGlow, rarity, 0.35f), glow);
+                icon.SetPixel(x, y, frame ? rarity : fill);
+            }
     }
 
     /// <summary>For each (forward, up) cell the colour of the voxel nearest a viewer on the right, with its depth.</summary>
@@ -74,13 +74,13 @@ public static class PartIconPainter
         float bottom = FRAME + MARGIN + (room - extent.Y * scale) * 0.25f;
         float nearest = side.Values.Max(v => v.x), farthest = side.Values.Min(v => v.x);
         for (int py = 0; py < SIZE; py++)
-        for (int px = 0; px < SIZE; px++)
-        {
-            float z = min.X + (px + 0.5f - left) / scale;
-            float y = min.Y + (SIZE - 1 - py + 0.5f - bottom) / scale;
-            if (!side.TryGetValue(((int)MathF.Floor(z), (int)MathF.Floor(y)), out var cell)) continue;
-            float depth = nearest > farthest ? (cell.x - farthest) / (nearest - farthest) : 1f;
-            icon.SetPixel(px, py, (cell.color * (0.7f + 0.3f * depth)) with { a = 1f });
-        }
+            for (int px = 0; px < SIZE; px++)
+            {
+                float z = min.X + (px + 0.5f - left) / scale;
+                float y = min.Y + (SIZE - 1 - py + 0.5f - bottom) / scale;
+                if (!side.TryGetValue(((int)MathF.Floor(z), (int)MathF.Floor(y)), out var cell)) continue;
+                float depth = nearest > farthest ? (cell.x - farthest) / (nearest - farthest) : 1f;
+                icon.SetPixel(px, py, (cell.color * (0.7f + 0.3f * depth)) with { a = 1f });
+            }
     }
 }

@@ -127,20 +127,20 @@ public static class LevelPicturePainter
         public void Vignette()
         {
             for (int y = 0; y < HEIGHT; y++)
-            for (int x = 0; x < WIDTH; x++)
-            {
-                float dx = (x + 0.5f) / WIDTH - 0.5f, dy = (y + 0.5f) / HEIGHT - 0.5f;
-                float k = 1f - 0.55f * MathF.Max(0f, dx * dx + dy * dy * 1.4f - 0.08f);
-                var c = _pixels[y * WIDTH + x];
-                _pixels[y * WIDTH + x] = new Color(c.r * k, c.g * k, c.b * k, 1f);
-            }
+                for (int x = 0; x < WIDTH; x++)
+                {
+                    float dx = (x + 0.5f) / WIDTH - 0.5f, dy = (y + 0.5f) / HEIGHT - 0.5f;
+                    float k = 1f - 0.55f * MathF.Max(0f, dx * dx + dy * dy * 1.4f - 0.08f);
+                    var c = _pixels[y * WIDTH + x];
+                    _pixels[y * WIDTH + x] = new Color(c.r * k, c.g * k, c.b * k, 1f);
+                }
         }
 
         public void CopyTo(Texture2D picture)
         {
             for (int y = 0; y < HEIGHT; y++)
-            for (int x = 0; x < WIDTH; x++)
-                picture.SetPixel(x, y, _pixels[y * WIDTH + x]);
+                for (int x = 0; x < WIDTH; x++)
+                    picture.SetPixel(x, y, _pixels[y * WIDTH + x]);
         }
 
         /// <summary>A piece's outline on the ground (x, z): its turned rectangle, or a rough circle for a tree.</summary>
@@ -181,11 +181,11 @@ public static class LevelPicturePainter
         void Disc(Vector2 centre, float radius, Color color)
         {
             for (int y = (int)(centre.Y - radius - 1); y <= (int)(centre.Y + radius + 1); y++)
-            for (int x = (int)(centre.X - radius - 1); x <= (int)(centre.X + radius + 1); x++)
-            {
-                if ((uint)x >= WIDTH || (uint)y >= HEIGHT) continue;
-                if (Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) <= radius) _pixels[y * WIDTH + x] = color;
-            }
+                for (int x = (int)(centre.X - radius - 1); x <= (int)(centre.X + radius + 1); x++)
+                {
+                    if ((uint)x >= WIDTH || (uint)y >= HEIGHT) continue;
+                    if (Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) <= radius) _pixels[y * WIDTH + x] = color;
+                }
         }
 
         /// <summary>Fills a convex polygon given in picture coordinates (either winding).</summary>
@@ -195,10 +195,10 @@ public static class LevelPicturePainter
             float minX = points.Min(p => p.X), maxX = points.Max(p => p.X);
             float minY = points.Min(p => p.Y), maxY = points.Max(p => p.Y);
             for (int y = Math.Max(0, (int)MathF.Floor(minY)); y <= Math.Min(HEIGHT - 1, (int)MathF.Ceiling(maxY)); y++)
-            for (int x = Math.Max(0, (int)MathF.Floor(minX)); x <= Math.Min(WIDTH - 1, (int)MathF.Ceiling(maxX)); x++)
-            {
-                if (Inside(points, new Vector2(x + 0.5f, y + 0.5f))) _pixels[y * WIDTH + x] = color;
-            }
+                for (int x = Math.Max(0, (int)MathF.Floor(minX)); x <= Math.Min(WIDTH - 1, (int)MathF.Ceiling(maxX)); x++)
+                {
+                    if (Inside(points, new Vector2(x + 0.5f, y + 0.5f))) _pixels[y * WIDTH + x] = color;
+                }
         }
 
         static bool Inside(Vector2[] points, Vector2 p)

@@ -129,13 +129,13 @@ public static class MatchmakingMenuPart
         const int size = 32;
         var texture = new Texture2D(size, size, "Marker Notch");
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            // Left edge at x 6, tip at x 28; the sides close in toward the tip, softened over a pixel.
-            float half = (28f - (x + 0.5f)) * 12f / 22f;
-            float inside = MathF.Min(half - MathF.Abs(y + 0.5f - size * 0.5f), x + 0.5f - 6f);
-            texture.SetPixel(x, y, Color.White with { a = Math.Clamp(inside + 0.5f, 0f, 1f) });
-        }
+            for (int x = 0; x < size; x++)
+            {
+                // Left edge at x 6, tip at x 28; the sides close in toward the tip, softened over a pixel.
+                float half = (28f - (x + 0.5f)) * 12f / 22f;
+                float inside = MathF.Min(half - MathF.Abs(y + 0.5f - size * 0.5f), x + 0.5f - 6f);
+                texture.SetPixel(x, y, Color.White with { a = Math.Clamp(inside + 0.5f, 0f, 1f) });
+            }
         texture.Apply();
         return _notch = Sprite.Create(texture);
     }

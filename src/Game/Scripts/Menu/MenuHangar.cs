@@ -83,11 +83,11 @@ public static class MenuHangar
         var b = new BlockMeshBuilder("Hangar Floor", BattleScale.Unit);
         float start = -tiles * tile * 0.5f + tile * 0.5f;
         for (int x = 0; x < tiles; x++)
-        for (int z = 0; z < tiles; z++)
-        {
-            var centre = new Vector3(start + x * tile, FLOOR_Y - 0.1f, start + z * tile);
-            b.AddBox(centre, new Vector3(tile - 0.06f, 0.2f, tile - 0.06f), (x + z) % 2 == 0 ? FloorLight : FloorDark);
-        }
+            for (int z = 0; z < tiles; z++)
+            {
+                var centre = new Vector3(start + x * tile, FLOOR_Y - 0.1f, start + z * tile);
+                b.AddBox(centre, new Vector3(tile - 0.06f, 0.2f, tile - 0.06f), (x + z) % 2 == 0 ? FloorLight : FloorDark);
+            }
         // The seams between the tiles, a touch lower so they read as grooves.
         b.AddBox(new Vector3(0f, FLOOR_Y - 0.14f, 0f), new Vector3(tiles * tile, 0.2f, tiles * tile), Seam);
         // A hazard ring painted round the platform: alternating blocks on a circle.

@@ -24,10 +24,10 @@ public static class TestGrids
         var size = new Int3(n, n, n);
         var grid = Empty(n, n, n);
         for (int z = 0; z < n; z++)
-        for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-            if (solid(x, y, z))
-                grid.Blocks[VoxelIndex.To1D(x, y, z, size)] = new Voxel { color = color?.Invoke(x, y, z) ?? Red, active = true };
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                    if (solid(x, y, z))
+                        grid.Blocks[VoxelIndex.To1D(x, y, z, size)] = new Voxel { color = color?.Invoke(x, y, z) ?? Red, active = true };
         return grid;
     }
 

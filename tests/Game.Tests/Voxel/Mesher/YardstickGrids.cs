@@ -28,15 +28,15 @@ public static class YardstickGrids
         uint state = 12345;
         int i = 0;
         for (int z = 0; z < SIZE; z++)
-        for (int y = 0; y < SIZE; y++)
-        for (int x = 0; x < SIZE; x++, i++)
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            int color = ColorAt(grid, x, y, z, state);
-            if (color > 0) blocks[i] = new Voxel { color = Colors[color - 1], active = true };
-        }
+            for (int y = 0; y < SIZE; y++)
+                for (int x = 0; x < SIZE; x++, i++)
+                {
+                    state ^= state << 13;
+                    state ^= state >> 17;
+                    state ^= state << 5;
+                    int color = ColorAt(grid, x, y, z, state);
+                    if (color > 0) blocks[i] = new Voxel { color = Colors[color - 1], active = true };
+                }
         return new VoxelData(size, blocks);
     }
 

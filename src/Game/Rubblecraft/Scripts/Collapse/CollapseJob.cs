@@ -36,16 +36,16 @@ public struct CollapseJob : IJob
         // are sized by the cells counted here, whatever `left` says.
         int solidCount = 0;
         for (int z = 0; z < size.z; z++)
-        for (int y = 0; y < size.y; y++)
-        {
-            int row = size.x * (y + size.y * z), paddedRow = grid.Index(0, y, z);
-            for (int x = 0; x < size.x; x++)
+            for (int y = 0; y < size.y; y++)
             {
-                byte isSolid = solid[row + x] == 1 ? (byte)1 : (byte)0;
-                open[paddedRow + x] = isSolid;
-                solidCount += isSolid;
+                int row = size.x * (y + size.y * z), paddedRow = grid.Index(0, y, z);
+                for (int x = 0; x < size.x; x++)
+                {
+                    byte isSolid = solid[row + x] == 1 ? (byte)1 : (byte)0;
+                    open[paddedRow + x] = isSolid;
+                    solidCount += isSolid;
+                }
             }
-        }
         if (solidCount == 0) return;
 
         // One piece at a time, each cell as its grid index and its padded index.
@@ -56,19 +56,19 @@ public struct CollapseJob : IJob
 
         int unplaced = solidCount;
         for (int z = 0; z < size.z; z++)
-        for (int y = 0; y < size.y; y++)
-        {
-            int row = size.x * (y + size.y * z), paddedRow = grid.Index(0, y, z);
-            for (int x = 0; x < size.x; x++)
+            for (int y = 0; y < size.y; y++)
             {
-                if (open[paddedRow + x] == 0) continue;
-                int count = Flood(row + x, paddedRow + x, grid, open, cells, padded, unplaced);
-                sortedVoxels.AddRange(cells[..count]);
-                sortedVoxels.Add(SEPARATOR);
-                unplaced -= count;
-                if (unplaced == 0) return;
+                int row = size.x * (y + size.y * z), paddedRow = grid.Index(0, y, z);
+                for (int x = 0; x < size.x; x++)
+                {
+                    if (open[paddedRow + x] == 0) continue;
+                    int count = Flood(row + x, paddedRow + x, grid, open, cells, padded, unplaced);
+                    sortedVoxels.AddRange(cells[..count]);
+                    sortedVoxels.Add(SEPARATOR);
+                    unplaced -= count;
+                    if (unplaced == 0) return;
+                }
             }
-        }
     }
 
     // Breadth first from one cell, neighbours +x, +y, +z, -x, -y, -z; the piece list doubles as the queue.

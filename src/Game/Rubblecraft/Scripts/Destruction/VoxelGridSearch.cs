@@ -52,7 +52,7 @@ public static class VoxelGridSearch
                         else if (dx > 0) goto NextRow;
                     }
                 }
-                NextRow: ;
+            NextRow:;
             }
         }
         if (bestIndex < 0 || MathF.Sqrt(best) > maxDistance) return -1;

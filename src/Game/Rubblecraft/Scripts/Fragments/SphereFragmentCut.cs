@@ -84,14 +84,14 @@ public static class SphereFragmentCut
         int y0 = Math.Max(0, (int)c.Y - reach), y1 = (int)Math.Min(size.y - 1L, (long)c.Y + reach);
         int z0 = Math.Max(0, (int)c.Z - reach), z1 = (int)Math.Min(size.z - 1L, (long)c.Z + reach);
         for (int z = z0; z <= z1; z++)
-        for (int y = y0; y <= y1; y++)
-        {
-            int row = size.x * (y + size.y * z);
-            for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
             {
-                if (solid[row + x] && sphere.IsInsideSphere(new Vector3(x, y, z))) cells.Add(row + x);
+                int row = size.x * (y + size.y * z);
+                for (int x = x0; x <= x1; x++)
+                {
+                    if (solid[row + x] && sphere.IsInsideSphere(new Vector3(x, y, z))) cells.Add(row + x);
+                }
             }
-        }
     }
 
     /// <summary>

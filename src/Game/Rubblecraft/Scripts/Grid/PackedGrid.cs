@@ -193,20 +193,20 @@ public sealed class PackedGrid
         var rows = Rows(2);
         int words = _rowWords[2];
         for (int z = 0; z < Size.z; z++)
-        for (int y = 0; y < Size.y; y++)
-        {
-            var row = rows.Slice((y + Size.y * z) * words, words);
-            int first = -1, last = -1;
-            for (int w = 0; w < words; w++)
+            for (int y = 0; y < Size.y; y++)
             {
-                if (row[w] == 0) continue;
-                if (first < 0) first = (w << 6) + BitOperations.TrailingZeroCount(row[w]);
-                last = (w << 6) + 63 - BitOperations.LeadingZeroCount(row[w]);
+                var row = rows.Slice((y + Size.y * z) * words, words);
+                int first = -1, last = -1;
+                for (int w = 0; w < words; w++)
+                {
+                    if (row[w] == 0) continue;
+                    if (first < 0) first = (w << 6) + BitOperations.TrailingZeroCount(row[w]);
+                    last = (w << 6) + 63 - BitOperations.LeadingZeroCount(row[w]);
+                }
+                if (first < 0) continue;
+                min = new Int3(Math.Min(min.x, first), Math.Min(min.y, y), Math.Min(min.z, z));
+                max = new Int3(Math.Max(max.x, last), Math.Max(max.y, y), Math.Max(max.z, z));
             }
-            if (first < 0) continue;
-            min = new Int3(Math.Min(min.x, first), Math.Min(min.y, y), Math.Min(min.z, z));
-            max = new Int3(Math.Max(max.x, last), Math.Max(max.y, y), Math.Max(max.z, z));
-        }
         return max.x >= 0;
     }
 
@@ -286,23 +286,23 @@ public sealed class PackedGrid
         int words = _rowWords[2], sizeY = Size.y, sizeZ = Size.z, layer = sizeY * words;
         var colors = new ColorRun(this, blocks);
         for (int z = 0; z < sizeZ; z++)
-        for (int y = 0; y < sizeY; y++)
-        {
-            int row = y + sizeY * z;
-            for (int w = 0; w < words; w++)
+            for (int y = 0; y < sizeY; y++)
             {
-                int at = row * words + w;
-                ulong solid = rowsX[at];
-                if (solid == 0) continue;
-                ulong before = w > 0 ? rowsX[at - 1] : 0, after = w + 1 < words ? rowsX[at + 1] : 0;
-                ulong enclosed = ((solid << 1) | (before >> 63)) & ((solid >> 1) | (after << 63));
-                enclosed &= y > 0 ? rowsX[at - words] : 0;
-                enclosed &= y + 1 < sizeY ? rowsX[at + words] : 0;
-                enclosed &= z > 0 ? rowsX[at - layer] : 0;
-                enclosed &= z + 1 < sizeZ ? rowsX[at + layer] : 0;
-                colors.Write(solid & ~enclosed, row * Size.x + (w << 6));
+                int row = y + sizeY * z;
+                for (int w = 0; w < words; w++)
+                {
+                    int at = row * words + w;
+                    ulong solid = rowsX[at];
+                    if (solid == 0) continue;
+                    ulong before = w > 0 ? rowsX[at - 1] : 0, after = w + 1 < words ? rowsX[at + 1] : 0;
+                    ulong enclosed = ((solid << 1) | (before >> 63)) & ((solid >> 1) | (after << 63));
+                    enclosed &= y > 0 ? rowsX[at - words] : 0;
+                    enclosed &= y + 1 < sizeY ? rowsX[at + words] : 0;
+                    enclosed &= z > 0 ? rowsX[at - layer] : 0;
+                    enclosed &= z + 1 < sizeZ ? rowsX[at + layer] : 0;
+                    colors.Write(solid & ~enclosed, row * Size.x + (w << 6));
+                }
             }
-        }
         TransposeFromRowsAlongX();
     }
 

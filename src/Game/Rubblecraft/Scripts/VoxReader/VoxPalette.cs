@@ -24,12 +24,12 @@ public static class VoxPalette
         var byIndex = new Color[SIZE];
         int i = 1;
         foreach (var r in CubeSteps)
-        foreach (var g in CubeSteps)
-        foreach (var b in CubeSteps)
-        {
-            if (r == 0 && g == 0 && b == 0) continue;
-            byIndex[i++] = Rgb(r, g, b);
-        }
+            foreach (var g in CubeSteps)
+                foreach (var b in CubeSteps)
+                {
+                    if (r == 0 && g == 0 && b == 0) continue;
+                    byIndex[i++] = Rgb(r, g, b);
+                }
         foreach (var v in RampSteps) byIndex[i++] = Rgb(v, 0, 0);
         foreach (var v in RampSteps) byIndex[i++] = Rgb(0, v, 0);
         foreach (var v in RampSteps) byIndex[i++] = Rgb(0, 0, v);

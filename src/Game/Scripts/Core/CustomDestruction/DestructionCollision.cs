@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Rubblecraft;
 using Engine;
+using Rubblecraft;
 
 /// <summary>
 /// Damages voxel models by touching them: a physical contact with a model's object becomes a hit on that

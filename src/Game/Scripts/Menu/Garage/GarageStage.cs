@@ -15,14 +15,14 @@ public static class GarageStage
         const float tile = 0.8f;
         const int radius = 4;
         for (int x = -radius; x < radius; x++)
-        for (int z = -radius; z < radius; z++)
-        {
-            var centre = new Vector3((x + 0.5f) * tile, -0.12f, (z + 0.5f) * tile);
-            float d = new Vector2(centre.X, centre.Z).Length();
-            if (d > radius * tile) continue;
-            bool rim = d > (radius - 1) * tile;
-            builder.AddBox(centre, new Vector3(tile - 0.04f, 0.22f, tile - 0.04f), rim ? edge : (x + z) % 2 == 0 ? light : dark);
-        }
+            for (int z = -radius; z < radius; z++)
+            {
+                var centre = new Vector3((x + 0.5f) * tile, -0.12f, (z + 0.5f) * tile);
+                float d = new Vector2(centre.X, centre.Z).Length();
+                if (d > radius * tile) continue;
+                bool rim = d > (radius - 1) * tile;
+                builder.AddBox(centre, new Vector3(tile - 0.04f, 0.22f, tile - 0.04f), rim ? edge : (x + z) % 2 == 0 ? light : dark);
+            }
         var stage = new GameObject("Garage Stage");
         stage.AddComponent<MeshFilter>().mesh = builder.Build();
         stage.AddComponent<MeshRenderer>();

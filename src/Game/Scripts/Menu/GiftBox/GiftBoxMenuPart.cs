@@ -85,12 +85,12 @@ public static class GiftBoxMenuPart
         const int size = 64;
         var texture = new Texture2D(size, size, "Soft Glow");
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
-            float a = MathF.Max(0f, 1f - d);
-            texture.SetPixel(x, y, Color.White with { a = a });
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
+                float a = MathF.Max(0f, 1f - d);
+                texture.SetPixel(x, y, Color.White with { a = a });
+            }
         texture.Apply();
         return _softGlow = Sprite.Create(texture);
     }

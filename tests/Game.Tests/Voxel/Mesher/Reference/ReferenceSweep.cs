@@ -113,25 +113,25 @@ public static class ReferenceSweep
         facesAcrossX[..(sliceCount * planeWords)].Clear();
         int transitionWords = WordsPerRow(size.x + 1);
         for (int z = 0; z < size.z; z++)
-        for (int y = 0; y < size.y; y++)
-        {
-            int row = (y + size.y * z) * rowWords;
-            ulong carry = 0;
-            for (int w = 0; w < transitionWords; w++)
+            for (int y = 0; y < size.y; y++)
             {
-                ulong cells = w < rowWords ? solid[row + w] : 0;
-                // Bit k: cell k differs from cell k − 1, i.e. a face in slice k − 1.
-                ulong transitions = cells ^ ((cells << 1) | carry);
-                carry = cells >> 63;
-                for (; transitions != 0; transitions &= transitions - 1)
+                int row = (y + size.y * z) * rowWords;
+                ulong carry = 0;
+                for (int w = 0; w < transitionWords; w++)
                 {
-                    int slice = (w << 6) + BitOperations.TrailingZeroCount(transitions) - 1;
-                    int index = slice - firstSlice;
-                    if ((uint)index >= (uint)sliceCount) continue;
-                    facesAcrossX[index * planeWords + z * faceWords + (y >> 6)] |= 1UL << (y & 63);
+                    ulong cells = w < rowWords ? solid[row + w] : 0;
+                    // Bit k: cell k differs from cell k − 1, i.e. a face in slice k − 1.
+                    ulong transitions = cells ^ ((cells << 1) | carry);
+                    carry = cells >> 63;
+                    for (; transitions != 0; transitions &= transitions - 1)
+                    {
+                        int slice = (w << 6) + BitOperations.TrailingZeroCount(transitions) - 1;
+                        int index = slice - firstSlice;
+                        if ((uint)index >= (uint)sliceCount) continue;
+                        facesAcrossX[index * planeWords + z * faceWords + (y >> 6)] |= 1UL << (y & 63);
+                    }
                 }
             }
-        }
     }
 
     // Axis 0: u = y, v = z. The faces are already gathered; which side is solid comes from bit s.
@@ -270,19 +270,19 @@ public static class ReferenceSweep
         int y0 = Math.Max(firstY, 0), y1 = Math.Min(lastY, size.y - 1);
         int z0 = Math.Max(firstZ, 0), z1 = Math.Min(lastZ, size.z - 1);
         for (int z = z0; z <= z1; z++)
-        for (int y = y0; y <= y1; y++)
-        {
-            int rowStart = size.x * (y + size.y * z);
-            int wordRow = (y + size.y * z) * rowWords;
-            for (int start = x0; start <= x1; start = (start | 63) + 1)
+            for (int y = y0; y <= y1; y++)
             {
-                int end = Math.Min(start | 63, x1);
-                ulong word = 0;
-                for (int x = start; x <= end; x++)
-                    word |= (blocks[rowStart + x].active != 0 ? 1UL : 0UL) << (x & 63);
-                rows[wordRow + (start >> 6)] = word;
+                int rowStart = size.x * (y + size.y * z);
+                int wordRow = (y + size.y * z) * rowWords;
+                for (int start = x0; start <= x1; start = (start | 63) + 1)
+                {
+                    int end = Math.Min(start | 63, x1);
+                    ulong word = 0;
+                    for (int x = start; x <= end; x++)
+                        word |= (blocks[rowStart + x].active != 0 ? 1UL : 0UL) << (x & 63);
+                    rows[wordRow + (start >> 6)] = word;
+                }
             }
-        }
     }
 
     static void ClearBits(Span<ulong> row, int first, int count)
