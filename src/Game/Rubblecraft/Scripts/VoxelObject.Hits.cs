@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -9,7 +8,6 @@ namespace Rubblecraft;
 public sealed partial class VoxelObject
 {
     internal bool burstWarned;
-    bool _chunkRangeWarned;
 
     /// <summary>
     /// A projectile's hit. Dropped while an earlier projectile destruction of this model is in progress;
@@ -59,43 +57,4 @@ public sealed partial class VoxelObject
         }
         RaiseGetHit(bullet);
     }
-
-    /// <summary>The destruction routine of one hit, not started yet.</summary>
-    internal IEnumerator CreateDestruction(float relativeVel, Vector3 point, Vector3 normal, float overrideMax) =>
-        new VoxelDestruction(this, relativeVel, point, normal, overrideMax).Run();
-
-    /// <summary>Grid index of the active voxel nearest to a point in the mesh object's space, or -1.</summary>
-    internal int GetNearestVoxel(Vector3 point, float maxDistance) =>
-        cells is null ? -1 : VoxelGridSearch.GetNearestVoxel(cells.Packed, point, maxDistance);
-
-    internal int GetRandomNeighboar(int voxel) => VoxelGridSearch.GetRandomNeighboar(data, length, voxel, static () => Rand.Range(0, 6));
-
-    /// <summary>
-    /// Cells of the next random-walk chunk: from the strength (rounded half to even) or drawn from the size
-    /// range, upper bound excluded. A range whose minimum is not below its maximum gives the minimum.
-    /// </summary>
-    internal int ChunkSize(float strength)
-    {
-        float size;
-        if (relativeSize)
-        {
-            size = MathF.Round(strength * destructionFRS.relativeFragmentScale, MidpointRounding.ToEven);
-        }
-        else
-        {
-            int min = destructionFNRS.minFragmentSize, max = destructionFNRS.maxFragmentSize;
-            if (min >= max && !_chunkRangeWarned)
-            {
-                _chunkRangeWarned = true;
-                Log.Warning($"'{name}': chunk sizes {min} to {max} leave no range; every chunk takes {min} voxels.");
-            }
-            size = min >= max ? min : Rand.Range(min, max);
-        }
-        // A chunk never holds more voxels than the grid has cells.
-        return float.IsNaN(size) ? 0 : (int)Math.Clamp(size, 0f, Math.Max(0, CellCount));
-    }
-
-    /// <summary>Share of the voxels destroyed since the build; 1 for a model that had none.</summary>
-    internal float CurrentShare() =>
-        initialVoxelCount > 0 ? 1f - GetVoxelCount() / (float)initialVoxelCount : 1f;
 }
