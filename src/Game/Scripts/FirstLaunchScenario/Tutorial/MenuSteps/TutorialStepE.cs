@@ -4,33 +4,20 @@ using Engine;
 public sealed class TutorialStepE : TutorialStep
 {
     BoxCellHandler? _boxCellHander = null;
-    bool _isSubscribed;
 
-    public override void Init(TutorialStepsHandler tutorialStepsHandler, int stepIndex)
+    protected override bool Subscribe()
     {
-        base.Init(tutorialStepsHandler, stepIndex);
-        TryDescribe();
         if (!Alive(_boxCellHander))
         {
             Log.Warning("The open-a-box step has no box grid to listen to.");
-            return;
+            return false;
         }
         _boxCellHander!.OnOpenBox += OnStepComplete;
-        _isSubscribed = true;
+        return true;
     }
 
-    public override void OnStepComplete()
+    protected override void Unsubscribe()
     {
-        base.OnStepComplete();
-        TryDescribe();
-    }
-
-    protected override void OnDestroy() => TryDescribe();
-
-    void TryDescribe()
-    {
-        if (!_isSubscribed) return;
         if (_boxCellHander != null) _boxCellHander.OnOpenBox -= OnStepComplete;
-        _isSubscribed = false;
     }
 }

@@ -8,33 +8,35 @@ public sealed class TutorialStepB : TutorialStep
 {
     BoxCellHandler? _boxCellHandler = null;
     Canvas? _secondCanvas = null;
-    bool _isSubscribed;
 
     public Canvas? SecondCanvas => _secondCanvas;
-
-    public override void Init(TutorialStepsHandler tutorialStepsHandler, int stepIndex)
-    {
-        base.Init(tutorialStepsHandler, stepIndex);
-        TryDescribe();
-        if (!Alive(_boxCellHandler))
-        {
-            Log.Warning("The merge step has no box grid to listen to.");
-            return;
-        }
-        _boxCellHandler!.OnClickOnBox += OnTapBox;
-        _boxCellHandler.OnMergeBoxes += OnMerge;
-        _boxCellHandler.OnTapEnd += OnEndTap;
-        _isSubscribed = true;
-    }
 
     public override void OnStepComplete()
     {
         base.OnStepComplete();
         SetActiveSecondCanvas(false);
-        TryDescribe();
     }
 
-    protected override void OnDestroy() => TryDescribe();
+    protected override bool Subscribe()
+    {
+        if (!Alive(_boxCellHandler))
+        {
+            Log.Warning("The merge step has no box grid to listen to.");
+            return false;
+        }
+        _boxCellHandler!.OnClickOnBox += OnTapBox;
+        _boxCellHandler.OnMergeBoxes += OnMerge;
+        _boxCellHandler.OnTapEnd += OnEndTap;
+        return true;
+    }
+
+    protected override void Unsubscribe()
+    {
+        if (_boxCellHandler == null) return;
+        _boxCellHandler.OnClickOnBox -= OnTapBox;
+        _boxCellHandler.OnMergeBoxes -= OnMerge;
+        _boxCellHandler.OnTapEnd -= OnEndTap;
+    }
 
     void OnTapBox()
     {
@@ -53,17 +55,5 @@ public sealed class TutorialStepB : TutorialStep
     void SetActiveSecondCanvas(bool isActive)
     {
         if (Alive(_secondCanvas)) _secondCanvas!.gameObject.SetActive(isActive);
-    }
-
-    void TryDescribe()
-    {
-        if (!_isSubscribed) return;
-        if (_boxCellHandler != null)
-        {
-            _boxCellHandler.OnClickOnBox -= OnTapBox;
-            _boxCellHandler.OnMergeBoxes -= OnMerge;
-            _boxCellHandler.OnTapEnd -= OnEndTap;
-        }
-        _isSubscribed = false;
     }
 }
