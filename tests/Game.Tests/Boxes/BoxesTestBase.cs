@@ -75,9 +75,9 @@ public abstract class BoxesTestBase : GameWorldDataFolderTest
         Inventory.BoxInventory.CurrentBoxes = levels;
         Steps = menu.AddComponent<TutorialStepsHandler>();
         Steps.CurrentStepValue = step;
-        var canvas = BoxesStyle.Canvas("Menu Canvas", 0);
+        var canvas = Theme.Canvas("Menu Canvas", 0);
         var area = BoxGridPreviewScene.GridPanel(canvas.transform, Vector2.Zero);
-        var popups = BoxesStyle.Canvas("Popup Canvas", BoxGridPreviewScene.POPUP_SORTING_ORDER);
+        var popups = Theme.Canvas("Popup Canvas", BoxGridPreviewScene.POPUP_SORTING_ORDER);
         var roulette = UiBuild.Rect("Reward Roulette", popups.transform).Stretch();
         var merge = UiBuild.Rect("Merge Popup", popups.transform).Stretch();
         Grid = BoxGridMenuPart.Build(area, merge, roulette, Inventory, Steps, Boxes, Parts, itemCount);

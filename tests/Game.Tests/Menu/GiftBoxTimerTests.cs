@@ -35,7 +35,7 @@ public sealed class GiftBoxTimerTests : MetaTestBase
             _inventary = inventory.Inventary;
             _economy = inventory.Economy;
             if (grid != null) _inventary.BoxInventory = InventoryFixture.Grid(grid);
-            var canvas = MenuStyle.Canvas("Menu", 0);
+            var canvas = Theme.Canvas("Menu", 0);
             var anchor = UiBuild.Rect("Gift", canvas.transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 96f));
             _gift = GiftBoxMenuPart.Build(anchor, _inventary, _economy, GameCatalogues.CreateBoxCellsData(), cooldown);
         });

@@ -96,7 +96,7 @@ public sealed class LevelRouletteTests : GameWorldTest
         var parts = new MenuSceneParts();
         World.Batch(() =>
         {
-            var canvas = MenuStyle.Canvas("Matchmaking", 0);
+            var canvas = Theme.Canvas("Matchmaking", 0);
             MatchmakingMenuPart.Build(parts, canvas.transform, canvas.gameObject.AddComponent<SceneLoader>());
         });
         Canvas.ForceUpdateCanvases();

@@ -22,7 +22,7 @@ public sealed class MenuCanvasSwitchTests : GameWorldTest
             {
                 var cameras = Enumerable.Range(0, 3).Select(i => new GameObject($"Camera {i}").AddComponent<VirtualCamera>()).ToArray();
                 var handler = new GameObject("Cameras").AddComponent<VCamerasMenuHandler>(h => h.Set("_vCameras", cameras));
-                var screens = Enumerable.Range(0, 3).Select(i => MenuStyle.Canvas($"Screen {i}", 0)).ToArray();
+                var screens = Enumerable.Range(0, 3).Select(i => Theme.Canvas($"Screen {i}", 0)).ToArray();
                 foreach (var (screen, camera) in ownCamera)
                     screens[screen].gameObject.AddComponent<MenuCameraOnEnable>(c => c.Set("_camerasHandler", handler).Set("_vCameraIndex", camera));
                 var canvases = new GameObject("Canvases").AddComponent<UICanvases>(c => c.Set("_canvases", screens).Set("_vCameraMenuHandler", handler));

@@ -146,7 +146,7 @@ public sealed class GameContentTests : TankTestBase
     {
         var boxes = GameCatalogues.CreateBoxCellsData();
 
-        Assert.Equal(GameCatalogues.BOX_LEVELS, boxes.HighestLevel);
+        Assert.Equal(BoxCellsData.BOX_LEVELS, boxes.HighestLevel);
         Assert.Empty(boxes.CellData[0].RewardData);
         Assert.All(boxes.CellData, cell => Assert.NotNull(cell.Sprite));
         double previous = -1;

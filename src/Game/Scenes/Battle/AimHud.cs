@@ -20,10 +20,10 @@ public static class AimHud
         zoomImage.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-370f, 110f), new Vector2(104f, 104f), new Vector2(0.5f, 0.5f));
         var zoomButton = zoomImage.gameObject.AddComponent<Button>();
         zoomButton.targetGraphic = zoomImage;
-        var glass = UiBuild.Image("Glass", zoomImage.transform, UiShapes.Ring(64, 8), HudStyle.Soft);
+        var glass = UiBuild.Image("Glass", zoomImage.transform, UiShapes.Ring(64, 8), Theme.Soft);
         glass.raycastTarget = false;
         glass.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-6f, 6f), new Vector2(52f, 52f), new Vector2(0.5f, 0.5f));
-        var handle = UiBuild.Image("Handle", zoomImage.transform, UiShapes.RoundedBox(16, 48, 6), HudStyle.Soft);
+        var handle = UiBuild.Image("Handle", zoomImage.transform, UiShapes.RoundedBox(16, 48, 6), Theme.Soft);
         handle.raycastTarget = false;
         handle.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(22f, -22f), new Vector2(12f, 30f), new Vector2(0.5f, 0.5f));
         handle.transform.localRotation = Rotation.Euler(0f, 0f, 45f);

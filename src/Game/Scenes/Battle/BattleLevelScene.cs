@@ -6,7 +6,8 @@ using Engine;
 /// </summary>
 public sealed class BattleLevelScene : SceneDefinition
 {
-    public const int LEVEL_COUNT = 5;
+    /// <summary>One battle level per arena the level roulette can pick.</summary>
+    public const int LEVEL_COUNT = LevelRoulette.LEVELS_COUNT;
     const int BOT_COUNT = 3;
 
     readonly int _levelIndex;

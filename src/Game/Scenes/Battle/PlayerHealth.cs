@@ -21,7 +21,7 @@ public static class PlayerHealth
         filler.fillMethod = FillMethod.Horizontal;
         filler.fillAmount = 1f;
         filler.rectTransform.Stretch(3f, 3f, 3f, 3f);
-        var caption = UiBuild.Text("Caption", frame.transform, "Your tank", 20f, HudStyle.Soft, TextAnchor.UpperLeft);
+        var caption = UiBuild.Text("Caption", frame.transform, "Your tank", 20f, Theme.Soft, TextAnchor.UpperLeft);
         caption.rectTransform.Stretch(82f, 0f, 0f, 8f);
         return frame.gameObject.AddComponent<TankHealthUI>(h => h.Set("_tankHandler", tank).Set("_filler", filler).Set("_avatar", avatar));
     }

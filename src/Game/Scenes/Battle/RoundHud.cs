@@ -62,8 +62,8 @@ public static class RoundHud
     static Text Countdown(Transform hud)
     {
         var holder = UiBuild.Rect("Countdown", hud).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(420f, 200f));
-        var label = UiBuild.Text("Countdown Label", holder.transform, "", 150f, HudStyle.Accent);
-        label.font = HudStyle.BOLD_FONT;
+        var label = UiBuild.Text("Countdown Label", holder.transform, "", 150f, Theme.Accent);
+        label.font = Theme.BOLD_FONT;
         return label;
     }
 
@@ -95,21 +95,21 @@ public static class RoundHud
 
         var rankPanel = UiBuild.Image("Rank Panel", screen.transform, HudStyle.Panel(), Color.White, ImageType.Sliced);
         rankPanel.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(260f, 136f), new Vector2(0.5f, 1f));
-        var caption = UiBuild.Text("Place Caption", rankPanel.transform, "Your place", 26f, HudStyle.Soft, TextAnchor.UpperCenter);
+        var caption = UiBuild.Text("Place Caption", rankPanel.transform, "Your place", 26f, Theme.Soft, TextAnchor.UpperCenter);
         caption.rectTransform.Stretch(0f, 0f, 0f, 12f);
-        var rank = UiBuild.Text("Rank", rankPanel.transform, "", 78f, HudStyle.Accent, TextAnchor.LowerCenter);
-        rank.font = HudStyle.BOLD_FONT;
+        var rank = UiBuild.Text("Rank", rankPanel.transform, "", 78f, Theme.Accent, TextAnchor.LowerCenter);
+        rank.font = Theme.BOLD_FONT;
         rank.rectTransform.Stretch(0f, 8f, 0f, 0f);
         rankPanel.gameObject.SetActive(false);
 
         var endPanel = UiBuild.Image("End Panel", screen.transform, HudStyle.Panel(), Color.White, ImageType.Sliced);
         endPanel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(560f, 380f));
-        var title = UiBuild.Text("Title", endPanel.transform, "Battle over", 36f, HudStyle.Soft, TextAnchor.UpperCenter);
-        title.font = HudStyle.BOLD_FONT;
+        var title = UiBuild.Text("Title", endPanel.transform, "Battle over", 36f, Theme.Soft, TextAnchor.UpperCenter);
+        title.font = Theme.BOLD_FONT;
         title.rectTransform.Stretch(0f, 0f, 0f, 18f);
 
         // Behind the rewards, whose backing hides it: seen only when there is no box to show.
-        var noReward = UiBuild.Text("No Reward", endPanel.transform, "No box this time:\nthe first tank out wins nothing.", 26f, HudStyle.Soft);
+        var noReward = UiBuild.Text("No Reward", endPanel.transform, "No box this time:\nthe first tank out wins nothing.", 26f, Theme.Soft);
         noReward.rectTransform.Stretch(20f, 100f, 20f, 80f);
 
         var rewards = UiBuild.Image("Rewards", endPanel.transform, UiShapes.RoundedBox(48, 48, 14), ArenaPieceMeshes.Darken(HudStyle.PanelFill, 1.25f), ImageType.Sliced);
@@ -125,11 +125,11 @@ public static class RoundHud
         currentBox.raycastTarget = false;
         currentBox.preserveAspect = true;
         currentBox.rectTransform.Place(new Vector2(0.28f, 0.5f), new Vector2(0f, 10f), new Vector2(160f, 160f), new Vector2(0.5f, 0.5f));
-        var wonCaption = UiBuild.Text("Won Caption", rewards.transform, "Your box", 22f, HudStyle.Soft, TextAnchor.LowerCenter);
+        var wonCaption = UiBuild.Text("Won Caption", rewards.transform, "Your box", 22f, Theme.Soft, TextAnchor.LowerCenter);
         wonCaption.rectTransform.Place(new Vector2(0.28f, 0f), new Vector2(0f, 6f), new Vector2(200f, 30f), new Vector2(0.5f, 0f));
 
         var upgradePanel = UiBuild.Rect("Upgrade Panel", rewards.transform).Place(new Vector2(0.74f, 0.5f), Vector2.Zero, new Vector2(200f, 200f), new Vector2(0.5f, 0.5f));
-        var arrow = UiBuild.Image("Arrow", upgradePanel.transform, UiShapes.Arrow(64), HudStyle.Accent);
+        var arrow = UiBuild.Image("Arrow", upgradePanel.transform, UiShapes.Arrow(64), Theme.Accent);
         arrow.raycastTarget = false;
         arrow.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-40f, 30f), new Vector2(44f, 44f), new Vector2(0.5f, 0.5f));
         var nextBox = UiBuild.Image("Next Box", upgradePanel.transform, null, Color.White);
@@ -139,7 +139,7 @@ public static class RoundHud
         var upgrade = UiBuild.Button("Upgrade Button", upgradePanel.transform, "Upgrade free", null, null, HudStyle.Good, Color.White, 26f);
         upgrade.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(190f, 60f));
 
-        var continueButton = UiBuild.Button("Continue Button", endPanel.transform, "Continue", null, null, HudStyle.Accent, HudStyle.PanelFill, 32f);
+        var continueButton = UiBuild.Button("Continue Button", endPanel.transform, "Continue", null, null, Theme.Accent, HudStyle.PanelFill, 32f);
         continueButton.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(260f, 66f));
         endPanel.gameObject.SetActive(false);
 

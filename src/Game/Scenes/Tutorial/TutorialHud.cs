@@ -56,9 +56,9 @@ public static class TutorialHud
         panel.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(620f, 112f));
         // The big line punches around its own middle.
         var holder = UiBuild.Rect("Title", panel.transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 56f), new Vector2(0.5f, 0.5f));
-        titleLabel = UiBuild.Text("Title Label", holder.transform, title, 40f, HudStyle.Accent);
-        titleLabel.font = HudStyle.BOLD_FONT;
-        var hintLabel = UiBuild.Text("Hint", panel.transform, hint, 22f, HudStyle.Soft, TextAnchor.LowerCenter);
+        titleLabel = UiBuild.Text("Title Label", holder.transform, title, 40f, Theme.Accent);
+        titleLabel.font = Theme.BOLD_FONT;
+        var hintLabel = UiBuild.Text("Hint", panel.transform, hint, 22f, Theme.Soft, TextAnchor.LowerCenter);
         hintLabel.rectTransform.Stretch(12f, 14f, 12f, 0f);
         return panel.gameObject;
     }
@@ -72,10 +72,10 @@ public static class TutorialHud
         var panel = UiBuild.Image("Panel", endPanel.transform, HudStyle.Panel(), Color.White, ImageType.Sliced);
         panel.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 440f));
 
-        var title = UiBuild.Text("Title", panel.transform, "TRAINING COMPLETE", 38f, HudStyle.Accent, TextAnchor.UpperCenter);
-        title.font = HudStyle.BOLD_FONT;
+        var title = UiBuild.Text("Title", panel.transform, "TRAINING COMPLETE", 38f, Theme.Accent, TextAnchor.UpperCenter);
+        title.font = Theme.BOLD_FONT;
         title.rectTransform.Stretch(0f, 0f, 0f, 22f);
-        var caption = UiBuild.Text("Caption", panel.transform, "Every target is down. Here is your first box:\nopen it from the hangar's box grid for a new part.", 22f, HudStyle.Soft, TextAnchor.UpperCenter);
+        var caption = UiBuild.Text("Caption", panel.transform, "Every target is down. Here is your first box:\nopen it from the hangar's box grid for a new part.", 22f, Theme.Soft, TextAnchor.UpperCenter);
         caption.rectTransform.Stretch(20f, 0f, 20f, 78f);
 
         var glow = UiBuild.Image("Box Glow", panel.transform, UiShapes.Star(128), new Color(1f, 0.93f, 0.6f, 0.55f));
@@ -88,7 +88,7 @@ public static class TutorialHud
         box.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(150f, 150f), new Vector2(0.5f, 0.5f));
         box.gameObject.AddComponent<PopIn>();
 
-        var continueButton = UiBuild.Button("Continue Button", panel.transform, "Continue", null, null, HudStyle.Accent, HudStyle.PanelFill, 32f);
+        var continueButton = UiBuild.Button("Continue Button", panel.transform, "Continue", null, null, Theme.Accent, HudStyle.PanelFill, 32f);
         continueButton.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(260f, 66f));
         endPanel.gameObject.SetActive(false);
 

@@ -16,7 +16,7 @@ public static class TutorialZone
     const float ARROW_HEIGHT = 3.2f * U;
     const float PAINT = 0.01f * U;
 
-    static readonly Color Stripe = HudStyle.Accent;
+    static readonly Color Stripe = Theme.Accent;
     static readonly Color StripeDark = Color.FromHex("#2a2a2a");
 
     public static TankPositionTrigger Build(Vector3 centre, Vector3 size, out GameObject placer)

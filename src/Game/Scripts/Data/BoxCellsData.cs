@@ -6,6 +6,9 @@ using Engine;
 /// </summary>
 public sealed class BoxCellsData
 {
+    /// <summary>The game's box levels, 1 to 5: equal boxes of level 1 to 4 merge into the next.</summary>
+    public const int BOX_LEVELS = 5;
+
     public BoxCellData[] CellData = Array.Empty<BoxCellData>();
 
     /// <summary>The highest box level: one less than the number of entries.</summary>

@@ -6,8 +6,8 @@ using Engine;
 /// </summary>
 public sealed class LevelRoulette : Component
 {
-    /// <summary>One stop per battle level, so every pick is a registered arena.</summary>
-    public const int LEVELS_COUNT = BattleLevelScene.LEVEL_COUNT;
+    /// <summary>One stop per battle level: the picks are level indices 0 to 4.</summary>
+    public const int LEVELS_COUNT = 5;
 
     const float SPIN_DURATION = 3f;
     const int FIRST_STOP = 30;

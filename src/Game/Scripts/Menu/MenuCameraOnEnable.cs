@@ -4,7 +4,8 @@ using Engine;
 public sealed class MenuCameraOnEnable : Component
 {
     VCamerasMenuHandler _camerasHandler = null!;
-    int _vCameraIndex = MenuSceneParts.CAMERA_HOME;
+    /// <summary>The screen's camera in the handler's list; the first, the home camera, unless the scene says otherwise.</summary>
+    int _vCameraIndex = 0;
 
     protected override void OnEnable() => _camerasHandler.SetActiveCamera(_vCameraIndex);
 }

@@ -146,7 +146,7 @@ public sealed class PlayerInventary : Component
         var loaded = _boxFile.TryLoad();
         if (loaded == null) return;
         string? fitted = InventoryRecordCheck.FitSlots(loaded, BoxInventory.CurrentBoxes.Length, out bool dropped);
-        string? repaired = InventoryRecordCheck.RepairLevels(loaded, GameCatalogues.BOX_LEVELS);
+        string? repaired = InventoryRecordCheck.RepairLevels(loaded, BoxCellsData.BOX_LEVELS);
         BoxInventory = loaded;
         if (fitted == null && repaired == null) return;
         string change = string.Join("; ", new[] { fitted, repaired }.OfType<string>());

@@ -9,8 +9,8 @@ public sealed class CentredCells : Component
 {
     HorizontalLayoutGroup _row = null!;
     RectTransform _viewport = null!;
-    /// <summary>The least room left and right of the row.</summary>
-    float _edge = GarageLook.STRIP_PADDING;
+    /// <summary>The least room left and right of the row: the strip's padding, set in the scene.</summary>
+    float _edge = 0f;
 
     // The layout runs again before drawing, so the row is drawn centred in the frame its cells change.
     protected override void LateUpdate() => Arrange();

@@ -8,6 +8,8 @@ public sealed class SelectedPartCaption : Component
     Tabs _tabs = null!;
     GameObject _caption = null!;
     Text _label = null!;
+    /// <summary>The label's colour for a part whose rarity the catalogue has no colour for.</summary>
+    Color _plainColor = Color.White;
     /// <summary>The part the label's text was written for.</summary>
     ItemData? _labelItem;
 
@@ -24,7 +26,7 @@ public sealed class SelectedPartCaption : Component
             if (_label.text != text) _label.text = text;
         }
         var colours = _tabs.CurrentTab!.CellPointer.TanksComponentsData.ColorByRarity.Colors;
-        _label.color = rarity >= 0 && rarity < colours.Length ? Color.Lerp(colours[rarity], Color.White, 0.25f).WithAlpha(1f) : GarageLook.Soft;
+        _label.color = rarity >= 0 && rarity < colours.Length ? Color.Lerp(colours[rarity], Color.White, 0.25f).WithAlpha(1f) : _plainColor;
     }
 
     ItemData? SelectedItem()

@@ -15,7 +15,7 @@ public static class UiSparks
             ps.main.startLifetime = new MinMaxCurve(0.6f, 1.1f);
             ps.main.startSpeed = speed;
             ps.main.startSize = size;
-            ps.main.startColor = HudStyle.Accent;
+            ps.main.startColor = Theme.Accent;
             // Laid out in pixels, not in the world's units: the sparks fall at 40 g in pixels whatever the world's scale.
             ps.main.gravityModifier = 40f / BattleScale.Unit;
             ps.main.maxParticles = 80;

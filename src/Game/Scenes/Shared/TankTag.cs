@@ -16,8 +16,8 @@ public static class TankTag
         canvas.transform.localScale = new Vector3(BattleScale.Unit);
         canvas.rectTransform.sizeDelta = new Vector2(WIDTH, 1.2f);
 
-        var label = UiBuild.Text("Name", canvas.transform, "", 0.45f, HudStyle.Soft, TextAnchor.UpperCenter);
-        label.font = HudStyle.BOLD_FONT;
+        var label = UiBuild.Text("Name", canvas.transform, "", 0.45f, Theme.Soft, TextAnchor.UpperCenter);
+        label.font = Theme.BOLD_FONT;
 
         var back = UiBuild.Image("Health Back", canvas.transform, UiShapes.RoundedBox(32, 16, 6), HudStyle.Shadow, ImageType.Sliced);
         back.raycastTarget = false;

@@ -102,8 +102,8 @@ public static class GarageLayout
         var caption = UiBuild.Image("Part Caption", tabRow, GarageLook.Pill(), new Color(0f, 0f, 0f, 0.55f), ImageType.Sliced);
         caption.raycastTarget = false;
         caption.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-232f, 0f), new Vector2(250f, GarageLook.TAB_HEIGHT), new Vector2(1f, 0.5f));
-        screen.PartCaptionText = UiBuild.Text("Label", caption.transform, "", 18f, GarageLook.Soft, TextAnchor.MiddleCenter);
-        screen.PartCaptionText.font = GarageLook.BOLD_FONT;
+        screen.PartCaptionText = UiBuild.Text("Label", caption.transform, "", 18f, Theme.Soft, TextAnchor.MiddleCenter);
+        screen.PartCaptionText.font = Theme.BOLD_FONT;
         caption.gameObject.SetActive(false);
         screen.PartCaption = caption.gameObject;
     }
@@ -113,11 +113,11 @@ public static class GarageLayout
     {
         var pill = UiBuild.Image("Money", anchor, GarageLook.Pill(), new Color(0f, 0f, 0f, 0.45f), ImageType.Sliced);
         pill.rectTransform.Stretch();
-        var coin = UiBuild.Image("Coin", pill.transform, UiShapes.Coin(64), GarageLook.Accent);
+        var coin = UiBuild.Image("Coin", pill.transform, UiShapes.Coin(64), Theme.Accent);
         coin.raycastTarget = false;
         coin.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(40f, 40f));
-        var amount = UiBuild.Text("Amount", pill.transform, "0", 32f, GarageLook.Accent, TextAnchor.MiddleRight);
-        amount.font = GarageLook.BOLD_FONT;
+        var amount = UiBuild.Text("Amount", pill.transform, "0", 32f, Theme.Accent, TextAnchor.MiddleRight);
+        amount.font = Theme.BOLD_FONT;
         amount.rectTransform.Stretch(60f, 0f, 18f, 0f);
         return new MoneyObjects { Display = pill.gameObject, Amount = amount };
     }
@@ -138,11 +138,11 @@ public static class GarageLayout
         var active = UiBuild.Image("Active", button.transform, GarageLook.Pill(), GarageLook.TabActive, ImageType.Sliced);
         active.raycastTarget = false;
         active.rectTransform.Stretch();
-        var underline = UiBuild.Image("Underline", active.transform, GarageLook.Pill(), GarageLook.Accent, ImageType.Sliced);
+        var underline = UiBuild.Image("Underline", active.transform, GarageLook.Pill(), Theme.Accent, ImageType.Sliced);
         underline.raycastTarget = false;
         underline.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 5f), new Vector2(width - 36f, 6f), new Vector2(0.5f, 0f));
-        var text = UiBuild.Text("Label", button.transform, label, 24f, GarageLook.Soft);
-        text.font = GarageLook.BOLD_FONT;
+        var text = UiBuild.Text("Label", button.transform, label, 24f, Theme.Soft);
+        text.font = Theme.BOLD_FONT;
 
         var holder = UiBuild.Rect($"Strip {label}", panel).Stretch(10f, 10f, 10f, 10f);
         var (caption, title) = FewPartsCaption(holder.transform);
@@ -172,8 +172,8 @@ public static class GarageLayout
     {
         var caption = UiBuild.Rect("Few Parts Caption", strip)
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -(GarageLook.MARKER_ROOM - 60f) * 0.5f), new Vector2(760f, 60f), new Vector2(0.5f, 1f));
-        var title = UiBuild.Text("Title", caption.transform, "", 24f, GarageLook.Soft, TextAnchor.MiddleCenter);
-        title.font = GarageLook.BOLD_FONT;
+        var title = UiBuild.Text("Title", caption.transform, "", 24f, Theme.Soft, TextAnchor.MiddleCenter);
+        title.font = Theme.BOLD_FONT;
         title.rectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 30f), new Vector2(0.5f, 1f));
         var body = UiBuild.Text("Body", caption.transform, FEW_PARTS_TEXT, 18f, GarageLook.Dim, TextAnchor.MiddleCenter);
         body.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(760f, 26f), new Vector2(0.5f, 1f));
@@ -190,7 +190,7 @@ public static class GarageLayout
         var root = UiBuild.Rect("Cell Pointer", home);
         root.sizeDelta = GarageLook.CellSize;
         var visual = UiBuild.Rect("Visual", root.transform).Stretch();
-        var frame = UiBuild.Image("Frame", visual.transform, GarageLook.Frame(5), GarageLook.Accent, ImageType.Sliced);
+        var frame = UiBuild.Image("Frame", visual.transform, GarageLook.Frame(5), Theme.Accent, ImageType.Sliced);
         frame.raycastTarget = false;
         frame.rectTransform.Stretch(-7f, -7f, -7f, -7f);
 
@@ -204,14 +204,14 @@ public static class GarageLayout
             var rt = button.GetComponent<RectTransform>()!;
             rt.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y + GarageLook.ROW_HEIGHT * 0.5f), new Vector2(GarageLook.CellSize.X + 14f, GarageLook.ROW_HEIGHT));
             var label = UiBuild.Text("Label", button.transform, EquipButton.EQUIP_TEXT, 21f, Color.White);
-            label.font = GarageLook.BOLD_FONT;
+            label.font = Theme.BOLD_FONT;
             if (slots > 1)
             {
                 label.rectTransform.Stretch(26f, 0f, 0f, 0f);
                 var badge = UiBuild.Image("Slot", button.transform, UiShapes.Circle(48), new Color(0f, 0f, 0f, 0.35f));
                 badge.raycastTarget = false;
                 badge.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(5f, 0f), new Vector2(26f, 26f));
-                UiBuild.Text("Number", badge.transform, (s + 1).ToString(), 16f, Color.White).font = GarageLook.BOLD_FONT;
+                UiBuild.Text("Number", badge.transform, (s + 1).ToString(), 16f, Color.White).font = Theme.BOLD_FONT;
             }
             buttons[s] = button;
             parts[s] = new EquipButton { _tmTextButton = label, _buttonImage = button.GetComponent<Image>()! };
@@ -237,13 +237,13 @@ public static class GarageLayout
     static void PriceLabel(Transform button, string word, float size)
     {
         var text = UiBuild.Text("Label", button, word, size, Color.White, TextAnchor.MiddleLeft);
-        text.font = GarageLook.BOLD_FONT;
+        text.font = Theme.BOLD_FONT;
         text.rectTransform.Stretch(14f, 0f, 0f, 0f);
         float priceWidth = size * 2.3f;
         var price = UiBuild.Text("Price", button, GarageSale.SALE_PRICE.ToString(), size, Color.White, TextAnchor.MiddleRight);
-        price.font = GarageLook.BOLD_FONT;
+        price.font = Theme.BOLD_FONT;
         price.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(priceWidth, size * 1.4f), new Vector2(1f, 0.5f));
-        var coin = UiBuild.Image("Coin", button, UiShapes.Coin(48), GarageLook.Accent);
+        var coin = UiBuild.Image("Coin", button, UiShapes.Coin(48), Theme.Accent);
         coin.raycastTarget = false;
         coin.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-12f - priceWidth - 4f, 0f), new Vector2(size, size), new Vector2(1f, 0.5f));
     }

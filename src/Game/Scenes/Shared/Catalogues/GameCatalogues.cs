@@ -6,8 +6,6 @@ using Engine;
 /// </summary>
 public static class GameCatalogues
 {
-    public const int BOX_LEVELS = 5;
-
     /// <summary>Grey, green, blue, violet and gold, by <see cref="RarityType"/>.</summary>
     public static readonly Color[] RarityColors =
     {
@@ -47,9 +45,9 @@ public static class GameCatalogues
 
     public static BoxCellsData CreateBoxCellsData()
     {
-        var cells = new BoxCellData[BOX_LEVELS + 1];
+        var cells = new BoxCellData[BoxCellsData.BOX_LEVELS + 1];
         cells[0] = new BoxCellData { Name = "Empty", Sprite = Sprite.Create(BoxPicturePainter.Paint(0, Color.Clear)) };
-        for (int level = 1; level <= BOX_LEVELS; level++)
+        for (int level = 1; level <= BoxCellsData.BOX_LEVELS; level++)
         {
             cells[level] = new BoxCellData
             {

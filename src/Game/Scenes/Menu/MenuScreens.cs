@@ -15,7 +15,7 @@ public static class MenuScreens
 
     public static Canvas Screen(string name)
     {
-        var canvas = MenuStyle.Canvas(name, 0);
+        var canvas = Theme.Canvas(name, 0);
         canvas.gameObject.AddComponent<CanvasHandler>();
         return canvas;
     }
@@ -49,14 +49,14 @@ public static class MenuScreens
         var garage = parts.Garage.transform;
         parts.GarageBackButton = MenuStyle.Button("Back Button", garage, "BACK", () => parts.Canvases.ActivateCanvas(MenuSceneParts.CANVAS_HOME),
             MenuStyle.Secondary, MenuStyle.SecondaryEdge, 24f, new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(140f, 54f));
-        MenuStyle.Label("Title", garage, "GARAGE", 40f, MenuStyle.Text, new Vector2(0f, 1f), new Vector2(184f, -14f), new Vector2(400f, 56f));
+        MenuStyle.Label("Title", garage, "GARAGE", 40f, Theme.Soft, new Vector2(0f, 1f), new Vector2(184f, -14f), new Vector2(400f, 56f));
         parts.GarageAnchor = UiBuild.Rect("Garage", garage).Stretch(0f, 0f, 0f, TOP_BAR_HEIGHT + 4f);
     }
 
     /// <summary>The bar under every screen, with the money's place; hidden by screens that cover it.</summary>
     public static void BuildTopBar(MenuSceneParts parts)
     {
-        var bar = MenuStyle.Canvas("Top Bar Canvas", -1);
+        var bar = Theme.Canvas("Top Bar Canvas", -1);
         var band = UiBuild.Image("Top Bar", bar.transform, Fade(), Color.White);
         band.raycastTarget = false;
         var rt = band.rectTransform;
@@ -70,20 +70,20 @@ public static class MenuScreens
 
     public static void BuildOverlays(MenuSceneParts parts)
     {
-        var popups = MenuStyle.Canvas("Popup Canvas", 20);
+        var popups = Theme.Canvas("Popup Canvas", 20);
         parts.RewardRouletteAnchor = UiBuild.Rect("Reward Roulette", popups.transform).Stretch();
         parts.MergePopupAnchor = UiBuild.Rect("Merge Popup", popups.transform).Stretch();
-        var tour = MenuStyle.Canvas("Tour Canvas", 30);
+        var tour = Theme.Canvas("Tour Canvas", 30);
         parts.TourAnchor = UiBuild.Rect("Menu Tour", tour.transform).Stretch();
     }
 
     static void Title(Transform screen, string title, string subtitle)
     {
-        var mark = UiBuild.Image("Title Mark", screen, UiShapes.RoundedBox(16, 16, 3), MenuStyle.Accent, ImageType.Sliced);
+        var mark = UiBuild.Image("Title Mark", screen, UiShapes.RoundedBox(16, 16, 3), Theme.Accent, ImageType.Sliced);
         mark.raycastTarget = false;
         mark.rectTransform.Place(new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(8f, 50f));
-        MenuStyle.Label("Title", screen, title, 40f, MenuStyle.Text, new Vector2(0f, 1f), new Vector2(44f, -12f), new Vector2(420f, 48f));
-        MenuStyle.Label("Subtitle", screen, subtitle, 16f, MenuStyle.Accent, new Vector2(0f, 1f), new Vector2(46f, -56f), new Vector2(420f, 20f));
+        MenuStyle.Label("Title", screen, title, 40f, Theme.Soft, new Vector2(0f, 1f), new Vector2(44f, -12f), new Vector2(420f, 48f));
+        MenuStyle.Label("Subtitle", screen, subtitle, 16f, Theme.Accent, new Vector2(0f, 1f), new Vector2(46f, -56f), new Vector2(420f, 20f));
     }
 
     static Sprite? _fade;

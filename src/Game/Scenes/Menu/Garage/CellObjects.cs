@@ -26,7 +26,7 @@ public sealed class CellObjects
         check.raycastTarget = false;
         check.rectTransform.Stretch(7f, 7f, 7f, 7f);
         var slot = UiBuild.Text("Slot", badge.transform, "", 18f, Color.White);
-        slot.font = GarageLook.BOLD_FONT;
+        slot.font = Theme.BOLD_FONT;
         tile.gameObject.AddComponent<HeldBadge>(h => h.Set("_badge", badge.gameObject).Set("_check", check.gameObject).Set("_slot", slot));
         badge.gameObject.SetActive(false);
         return new CellObjects { Root = tile.gameObject, Icon = icon, IconRarity = rarity };

@@ -41,8 +41,8 @@ public static class GaragePreviewScene
         for (int kind = 0; kind < Spares.Length; kind++) owned.Array[kind].ComponentIndices.AddRange(Spares[kind]);
 
         var canvas = UiBuild.Canvas("Garage Canvas", 0, new Vector2(1280f, 720f), 0.5f);
-        var title = UiBuild.Text("Title", canvas.transform, "GARAGE", 44f, GarageLook.Soft, TextAnchor.MiddleLeft);
-        title.font = GarageLook.BOLD_FONT;
+        var title = UiBuild.Text("Title", canvas.transform, "GARAGE", 44f, Theme.Soft, TextAnchor.MiddleLeft);
+        title.font = Theme.BOLD_FONT;
         title.rectTransform.Place(new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(300f, 64f));
         var money = UiBuild.Rect("Money", canvas.transform).Place(new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(230f, 58f));
         var garage = GarageMenuPart.Build(canvas.transform, money.transform, catalogue, inventory.Inventary, inventory.Economy, tank, cameras,

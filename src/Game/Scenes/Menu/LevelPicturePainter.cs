@@ -17,7 +17,7 @@ public static class LevelPicturePainter
     const float RIM_HEIGHT = 2.2f;
     const float CHECKER = 12.5f;
 
-    static readonly Color PlayerStart = HudStyle.Accent;
+    static readonly Color PlayerStart = Theme.Accent;
     static readonly Color OtherStart = HudStyle.Danger;
 
     public static Texture2D Paint(ArenaLayout layout)

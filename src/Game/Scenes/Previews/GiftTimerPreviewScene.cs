@@ -29,8 +29,8 @@ public sealed class GiftTimerPreviewScene : SceneDefinition
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.backgroundColor = Color.FromHex("#151c26");
 
-        var canvas = MenuStyle.Canvas("Gift Preview Canvas", 0);
-        MenuStyle.Label("Title", canvas.transform, "GIFT BOX", 40f, MenuStyle.Text, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 50f), TextAnchor.MiddleCenter);
+        var canvas = Theme.Canvas("Gift Preview Canvas", 0);
+        MenuStyle.Label("Title", canvas.transform, "GIFT BOX", 40f, Theme.Soft, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 50f), TextAnchor.MiddleCenter);
         MenuStyle.Label("Hint", canvas.transform, $"Claim the gift, then buy boxes while the {PREVIEW_COOLDOWN:0} s wait runs.", 20f, MenuStyle.Muted,
             new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(900f, 30f), TextAnchor.MiddleCenter, bold: false);
         var anchor = UiBuild.Rect("Gift Box", canvas.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(420f, 96f));
@@ -44,7 +44,7 @@ public sealed class GiftTimerPreviewScene : SceneDefinition
             slots[i].raycastTarget = false;
             slots[i].rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(i * 76f, 0f), new Vector2(64f, 64f), new Vector2(0f, 0.5f));
         }
-        var money = MenuStyle.Label("Money", canvas.transform, "", 26f, MenuStyle.Accent, new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(400f, 36f),
+        var money = MenuStyle.Label("Money", canvas.transform, "", 26f, Theme.Accent, new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(400f, 36f),
             TextAnchor.MiddleCenter);
         new GameObject("Readout").AddComponent<GiftPreviewReadout>(r => r.Bind(inventory.Inventary, inventory.Economy, boxes, slots, money));
     }

@@ -42,7 +42,7 @@ public static class GiftBoxMenuPart
         box.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(70f, 70f), new Vector2(0.5f, 0.5f));
 
         MenuStyle.Label("Gift Title", p, "FREE GIFT BOX", 18f, MenuStyle.Muted, new Vector2(0f, 1f), new Vector2(104f, -14f), new Vector2(160f, 24f));
-        parts.Timer = MenuStyle.Label("Timer", p, BoxGiftTime.READY_TEXT, 34f, MenuStyle.Text, new Vector2(0f, 0f), new Vector2(104f, 14f), new Vector2(150f, 44f));
+        parts.Timer = MenuStyle.Label("Timer", p, BoxGiftTime.READY_TEXT, 34f, Theme.Soft, new Vector2(0f, 0f), new Vector2(104f, 14f), new Vector2(150f, 44f));
 
         var buttonPlace = (anchor: new Vector2(1f, 0.5f), position: new Vector2(-14f, 0f), size: new Vector2(150f, 64f));
         parts.Claim = MenuStyle.Button("Claim Button", p, "CLAIM", () => parts.Gift.ClaimReward(), Color.White, Color.White, 28f,
@@ -54,11 +54,11 @@ public static class GiftBoxMenuPart
 
         parts.BuyNow = MenuStyle.Button("Buy Now Button", p, "", () => parts.Gift.OnClickBuyButton(), MenuStyle.Secondary, MenuStyle.SecondaryEdge, 26f,
             buttonPlace.anchor, buttonPlace.position, buttonPlace.size);
-        var coin = UiBuild.Image("Coin", parts.BuyNow.transform, UiShapes.Coin(64), MenuStyle.Accent);
+        var coin = UiBuild.Image("Coin", parts.BuyNow.transform, UiShapes.Coin(64), Theme.Accent);
         coin.raycastTarget = false;
         coin.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(30f, 30f), new Vector2(0f, 0.5f));
         var price = MenuStyle.Label("Price", parts.BuyNow.transform, BoxGiftTime.BOX_COST.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            26f, MenuStyle.Text, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(80f, 40f));
+            26f, Theme.Soft, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(80f, 40f));
         price.raycastTarget = false;
 
         parts.NotEnoughMoney = MenuStyle.Label("Not Enough Money", anchor.transform, "NOT ENOUGH MONEY", 18f, NotEnoughRest,

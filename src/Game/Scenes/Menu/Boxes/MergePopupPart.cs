@@ -34,7 +34,7 @@ public static class MergePopupPart
 
         var panel = UiBuild.Image("Merge Panel", root, HudStyle.Panel(), Color.White, ImageType.Sliced);
         panel.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 440f));
-        var title = BoxesStyle.Label("Title", panel.transform, "Boxes merged!", 36f, HudStyle.Soft, TextAnchor.UpperCenter, bold: true);
+        var title = BoxesStyle.Label("Title", panel.transform, "Boxes merged!", 36f, Theme.Soft, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.Stretch(0f, 0f, 0f, 20f);
 
         var stage = UiBuild.Image("Stage", panel.transform, UiShapes.RoundedBox(48, 48, 14), BoxesStyle.Well, ImageType.Sliced);
@@ -52,16 +52,16 @@ public static class MergePopupPart
         glowHolder.gameObject.AddComponent<ScaleFollower>(f => f.Set("_target", current.transform));
 
         var upgradePanel = UiBuild.Rect("Upgrade Panel", panel.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 10f), new Vector2(220f, 230f));
-        var offer = BoxesStyle.Label("Offer", upgradePanel.transform, "Free upgrade", 22f, HudStyle.Accent, TextAnchor.UpperCenter, bold: true);
+        var offer = BoxesStyle.Label("Offer", upgradePanel.transform, "Free upgrade", 22f, Theme.Accent, TextAnchor.UpperCenter, bold: true);
         offer.rectTransform.Stretch();
-        var arrow = UiBuild.Image("Arrow", upgradePanel.transform, UiShapes.Arrow(64), HudStyle.Accent);
+        var arrow = UiBuild.Image("Arrow", upgradePanel.transform, UiShapes.Arrow(64), Theme.Accent);
         arrow.raycastTarget = false;
         arrow.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-18f, 22f), new Vector2(40f, 40f), new Vector2(0.5f, 0.5f));
         var next = Box("Next Box", upgradePanel.transform, new Vector2(0f, 22f), 104f);
         var upgrade = UiBuild.Button("Upgrade Button", upgradePanel.transform, "Upgrade", null, null, HudStyle.Good, Color.White, 26f);
         upgrade.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(190f, 58f));
 
-        var claim = UiBuild.Button("Claim Button", panel.transform, "Claim", null, null, HudStyle.Accent, HudStyle.PanelFill, 32f);
+        var claim = UiBuild.Button("Claim Button", panel.transform, "Claim", null, null, Theme.Accent, HudStyle.PanelFill, 32f);
         claim.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 66f));
 
         var view = popup.gameObject.AddComponent<MergedView>(m => m

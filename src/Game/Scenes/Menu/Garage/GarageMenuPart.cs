@@ -72,7 +72,7 @@ public static class GarageMenuPart
                 .Set("_cellPointer", markers[i])
                 .Set("_playerInventary", inventary);
             var row = objects.CellRoot.GetComponent<HorizontalLayoutGroup>()!;
-            objects.ScrollView.AddComponent<CentredCells>(c => c.Set("_row", row).Set("_viewport", objects.Viewport));
+            objects.ScrollView.AddComponent<CentredCells>(c => c.Set("_row", row).Set("_viewport", objects.Viewport).Set("_edge", GarageLook.STRIP_PADDING));
             objects.ScrollView.AddComponent<FewPartsCaption>(c => c
                 .Set("_tab", tabs[i])
                 .Set("_kindName", GarageLayout.TabLabels[i])
@@ -84,7 +84,8 @@ public static class GarageMenuPart
             .Set("_tabs", group).Set("_economyHandler", economy).Set("_playerInventary", inventary));
         screen.SellButton.onClick.AddListener(sell.OnSellClicked);
         screen.TabGroup.AddComponent<HeldBadges>(b => b.Set("_tabs", group).Set("_playerInventary", inventary));
-        screen.TabGroup.AddComponent<SelectedPartCaption>(c => c.Set("_tabs", group).Set("_caption", screen.PartCaption).Set("_label", screen.PartCaptionText));
+        screen.TabGroup.AddComponent<SelectedPartCaption>(c => c.Set("_tabs", group).Set("_caption", screen.PartCaption).Set("_label", screen.PartCaptionText)
+            .Set("_plainColor", Theme.Soft));
         var moneyObjects = GarageLayout.BuildMoney(moneyAnchor);
         var secret = moneyObjects.Display.AddComponent<SecretButton>(b => b.Set("_playerInventary", inventary).Set("_tabs", group));
         var money = moneyObjects.Display.AddComponent<MoneyUICounter>(m => m.Set("_tmGem", moneyObjects.Amount).Set("_economyManager", economy));

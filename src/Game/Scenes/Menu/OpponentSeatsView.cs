@@ -4,7 +4,7 @@ using Engine;
 public sealed class OpponentSeatsView : Component
 {
     public static readonly Color Empty = new(1f, 1f, 1f, 0.12f);
-    static readonly Color You = HudStyle.Accent;
+    static readonly Color You = Theme.Accent;
     static readonly Color Opponent = HudStyle.Danger;
 
     SearchForOpponents _search = null!;

@@ -119,10 +119,10 @@ public static class MenuTourMenuPart
     static RectTransform Highlight(Transform parent, RectTransform target, float margin)
     {
         var holder = Follower("Highlight", parent, target, margin);
-        var glow = UiBuild.Image("Glow", holder.transform, TourPictures.Frame(), MenuStyle.Accent with { a = 0.35f }, ImageType.Sliced);
+        var glow = UiBuild.Image("Glow", holder.transform, TourPictures.Frame(), Theme.Accent with { a = 0.35f }, ImageType.Sliced);
         glow.raycastTarget = false;
         glow.rectTransform.Stretch(-4f, -4f, -4f, -4f);
-        var frame = UiBuild.Image("Frame", holder.transform, TourPictures.Frame(), MenuStyle.Accent, ImageType.Sliced);
+        var frame = UiBuild.Image("Frame", holder.transform, TourPictures.Frame(), Theme.Accent, ImageType.Sliced);
         frame.raycastTarget = false;
         frame.rectTransform.Stretch();
         frame.TweenFade(0.45f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -140,7 +140,7 @@ public static class MenuTourMenuPart
     static void PointDownAt(Transform parent, RectTransform target)
     {
         var holder = Follower("Pointer", parent, target, 0f);
-        var arrow = UiBuild.Image("Arrow", holder.transform, TourPictures.Arrow(TourPictures.Direction.Down), MenuStyle.Accent);
+        var arrow = UiBuild.Image("Arrow", holder.transform, TourPictures.Arrow(TourPictures.Direction.Down), Theme.Accent);
         arrow.raycastTarget = false;
         arrow.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(52f, 52f), new Vector2(0.5f, 0f));
         arrow.rectTransform.TweenAnchorPosY(18f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -150,11 +150,11 @@ public static class MenuTourMenuPart
     static void Card(Transform parent, RectTransform target, int number, string title, string body)
     {
         var holder = Follower("Card Place", parent, target, 0f);
-        var card = UiBuild.Image("Hint Card", holder.transform, UiShapes.Panel(64, 64, 16, 3, CardFill, MenuStyle.Accent), Color.White, ImageType.Sliced);
+        var card = UiBuild.Image("Hint Card", holder.transform, UiShapes.Panel(64, 64, 16, 3, CardFill, Theme.Accent), Color.White, ImageType.Sliced);
         card.raycastTarget = false;
         card.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(CARD_GAP, 0f), new Vector2(CARD_WIDTH, CARD_HEIGHT), new Vector2(0f, 0.5f));
         CardText(card.transform, number, title, body, CARD_HEIGHT);
-        var arrow = UiBuild.Image("Card Arrow", card.transform, TourPictures.Arrow(TourPictures.Direction.Left), MenuStyle.Accent);
+        var arrow = UiBuild.Image("Card Arrow", card.transform, TourPictures.Arrow(TourPictures.Direction.Left), Theme.Accent);
         arrow.raycastTarget = false;
         arrow.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-8f, 0f), new Vector2(44f, 44f), new Vector2(1f, 0.5f));
         arrow.rectTransform.TweenAnchorPosX(-22f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -162,9 +162,9 @@ public static class MenuTourMenuPart
 
     static void CardText(Transform card, int number, string title, string body, float height)
     {
-        MenuStyle.Label("Step Number", card, $"STEP {number} OF {STEP_COUNT}", 15f, MenuStyle.Accent,
+        MenuStyle.Label("Step Number", card, $"STEP {number} OF {STEP_COUNT}", 15f, Theme.Accent,
             new Vector2(0f, 1f), new Vector2(20f, -12f), new Vector2(CARD_WIDTH - 40f, 20f)).raycastTarget = false;
-        MenuStyle.Label("Title", card, title, 26f, MenuStyle.Text,
+        MenuStyle.Label("Title", card, title, 26f, Theme.Soft,
             new Vector2(0f, 1f), new Vector2(20f, -34f), new Vector2(CARD_WIDTH - 40f, 34f)).raycastTarget = false;
         var text = MenuStyle.Label("Body", card, body, 18f, MenuStyle.Muted,
             new Vector2(0f, 1f), new Vector2(20f, -74f), new Vector2(CARD_WIDTH - 40f, height - 86f), TextAnchor.UpperLeft, bold: false);
@@ -182,13 +182,13 @@ public static class MenuTourMenuPart
         shade.rectTransform.Stretch();
         const float width = 600f;
         float height = picture == null ? 250f : 340f;
-        var card = UiBuild.Image("Explanation Card", parent, UiShapes.Panel(64, 64, 18, 3, CardFill, MenuStyle.Accent), Color.White, ImageType.Sliced);
+        var card = UiBuild.Image("Explanation Card", parent, UiShapes.Panel(64, 64, 18, 3, CardFill, Theme.Accent), Color.White, ImageType.Sliced);
         card.raycastTarget = false;
         card.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(width, height), new Vector2(0.5f, 0.5f));
         var c = card.transform;
-        MenuStyle.Label("Step Number", c, $"STEP {number} OF {STEP_COUNT}", 15f, MenuStyle.Accent,
+        MenuStyle.Label("Step Number", c, $"STEP {number} OF {STEP_COUNT}", 15f, Theme.Accent,
             new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(width - 60f, 20f), TextAnchor.MiddleCenter).raycastTarget = false;
-        MenuStyle.Label("Title", c, title, 32f, MenuStyle.Text,
+        MenuStyle.Label("Title", c, title, 32f, Theme.Soft,
             new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(width - 60f, 42f), TextAnchor.MiddleCenter).raycastTarget = false;
         var text = MenuStyle.Label("Body", c, body, 19f, MenuStyle.Muted,
             new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(width - 80f, 60f), TextAnchor.UpperCenter, bold: false);
@@ -199,7 +199,7 @@ public static class MenuTourMenuPart
             var row = UiBuild.Rect("Picture", c).Place(new Vector2(0.5f, 1f), new Vector2(0f, -158f), new Vector2(width - 80f, 86f));
             picture(row.transform);
         }
-        var button = MenuStyle.Button("Close Button", c, close, onClose, MenuStyle.Accent, MenuStyle.BattleEdge, 26f,
+        var button = MenuStyle.Button("Close Button", c, close, onClose, Theme.Accent, MenuStyle.BattleEdge, 26f,
             new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(200f, 60f));
         var label = button.GetComponentInChildren<Text>(includeInactive: true);
         if (label != null) label.color = ButtonLabel;
@@ -222,7 +222,7 @@ public static class MenuTourMenuPart
             var x = (i - (items.Length - 1) / 2f) * pitch;
             if (items[i].sign is string sign)
             {
-                MenuStyle.Label(items[i].name, row, sign, 40f, MenuStyle.Accent, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(60f, 60f),
+                MenuStyle.Label(items[i].name, row, sign, 40f, Theme.Accent, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(60f, 60f),
                     TextAnchor.MiddleCenter).raycastTarget = false;
                 continue;
             }

@@ -41,11 +41,11 @@ public static class BoxGridPreviewScene
         var tutorialSteps = menu.AddComponent<TutorialStepsHandler>();
         tutorialSteps.CurrentStepValue = 5;
 
-        var canvas = BoxesStyle.Canvas("Menu Canvas", 0);
+        var canvas = Theme.Canvas("Menu Canvas", 0);
         Header(canvas.transform);
         Legend(canvas.transform, boxes);
         var area = GridPanel(canvas.transform, new Vector2(190f, -30f));
-        var popups = BoxesStyle.Canvas("Popup Canvas", POPUP_SORTING_ORDER);
+        var popups = Theme.Canvas("Popup Canvas", POPUP_SORTING_ORDER);
         var roulette = UiBuild.Rect("Reward Roulette", popups.transform).Stretch();
         var merge = UiBuild.Rect("Merge Popup", popups.transform).Stretch();
         BoxGridMenuPart.Build(area, merge, roulette, inventory, tutorialSteps, boxes, parts);
@@ -57,7 +57,7 @@ public static class BoxGridPreviewScene
         var panel = UiBuild.Image("Box Grid", parent, HudStyle.Panel(), Color.White, ImageType.Sliced);
         panel.raycastTarget = false;
         panel.rectTransform.Place(new Vector2(0.5f, 0.5f), position, new Vector2(476f, 404f));
-        var title = BoxesStyle.Label("Title", panel.transform, "Reward boxes", 30f, HudStyle.Soft, TextAnchor.UpperCenter, bold: true);
+        var title = BoxesStyle.Label("Title", panel.transform, "Reward boxes", 30f, Theme.Soft, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.Stretch(0f, 0f, 0f, 14f);
         var hint = BoxesStyle.Label("Hint", panel.transform, "Drag a box onto an equal one to merge, tap it to open", 17f, HudStyle.PanelEdge, TextAnchor.LowerCenter);
         hint.rectTransform.Stretch(0f, 14f, 0f, 0f);
@@ -74,7 +74,7 @@ public static class BoxGridPreviewScene
         rect.pivot = new Vector2(0.5f, 1f);
         rect.sizeDelta = new Vector2(-32f, 72f);
         rect.anchoredPosition = new Vector2(0f, -16f);
-        BoxesStyle.Label("Title", bar.transform, "Hangar", 38f, HudStyle.Soft, TextAnchor.MiddleLeft, bold: true).rectTransform.Stretch(26f, 0f, 0f, 0f);
+        BoxesStyle.Label("Title", bar.transform, "Hangar", 38f, Theme.Soft, TextAnchor.MiddleLeft, bold: true).rectTransform.Stretch(26f, 0f, 0f, 0f);
         BoxesStyle.Label("Subtitle", bar.transform, "Box grid preview", 24f, HudStyle.PanelEdge, TextAnchor.MiddleRight).rectTransform.Stretch(0f, 0f, 26f, 0f);
     }
 
@@ -85,7 +85,7 @@ public static class BoxGridPreviewScene
         var card = UiBuild.Image("Levels", root, HudStyle.Panel(), Color.White, ImageType.Sliced);
         card.raycastTarget = false;
         card.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-330f, -30f), new Vector2(300f, 90f + levels * 76f));
-        BoxesStyle.Label("Title", card.transform, "Box levels", 26f, HudStyle.Soft, TextAnchor.UpperCenter, bold: true).rectTransform.Stretch(0f, 0f, 0f, 14f);
+        BoxesStyle.Label("Title", card.transform, "Box levels", 26f, Theme.Soft, TextAnchor.UpperCenter, bold: true).rectTransform.Stretch(0f, 0f, 0f, 14f);
         for (int level = 1; level <= levels; level++)
         {
             float y = -70f - (level - 1) * 76f;
@@ -93,7 +93,7 @@ public static class BoxGridPreviewScene
             picture.raycastTarget = false;
             picture.rectTransform.Place(new Vector2(0f, 1f), new Vector2(28f, y), new Vector2(72f, 72f), new Vector2(0f, 1f));
             string note = level <= BoxCellHandler.HIGHEST_MERGE_LEVEL ? $"Level {level}\ntwo make a level {level + 1}" : $"Level {level}\nthe top";
-            var text = BoxesStyle.Label($"Level {level} Note", card.transform, note, 18f, HudStyle.Soft, TextAnchor.MiddleLeft);
+            var text = BoxesStyle.Label($"Level {level} Note", card.transform, note, 18f, Theme.Soft, TextAnchor.MiddleLeft);
             text.rectTransform.Place(new Vector2(0f, 1f), new Vector2(112f, y - 36f), new Vector2(180f, 40f), new Vector2(0f, 0.5f));
         }
     }

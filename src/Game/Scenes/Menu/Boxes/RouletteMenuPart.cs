@@ -38,7 +38,7 @@ public static class RouletteMenuPart
 
         var panel = UiBuild.Image("Roulette Panel", root, HudStyle.Panel(), Color.White, ImageType.Sliced);
         panel.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(VIEW_WIDTH + 80f, 470f));
-        var title = BoxesStyle.Label("Title", panel.transform, "Open your box", 38f, HudStyle.Soft, TextAnchor.UpperCenter, bold: true);
+        var title = BoxesStyle.Label("Title", panel.transform, "Open your box", 38f, Theme.Soft, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.Stretch(0f, 0f, 0f, 20f);
         var hint = BoxesStyle.Label("Hint", panel.transform, "Spin to see which part you get", 22f, HudStyle.PanelEdge, TextAnchor.UpperCenter);
         hint.rectTransform.Stretch(0f, 0f, 0f, 68f);
@@ -50,7 +50,7 @@ public static class RouletteMenuPart
         var marker = Marker(window.transform);
 
         var buttons = UiBuild.Rect("Buttons", panel.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(VIEW_WIDTH, 72f), new Vector2(0.5f, 0f));
-        var spin = UiBuild.Button("Spin Button", buttons.transform, "Spin", null, null, HudStyle.Accent, HudStyle.PanelFill, 34f);
+        var spin = UiBuild.Button("Spin Button", buttons.transform, "Spin", null, null, Theme.Accent, HudStyle.PanelFill, 34f);
         Place(spin, 0f, 280f);
         var claim = UiBuild.Button("Claim Button", buttons.transform, "Claim", null, null, HudStyle.Good, Color.White, 32f);
         Place(claim, -160f, 280f);
@@ -129,7 +129,7 @@ public static class RouletteMenuPart
     static RectTransform Marker(Transform window)
     {
         var marker = UiBuild.Rect("Marker", window).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ITEM_WIDTH + 12f, ITEM_HEIGHT + 12f));
-        var frame = UiBuild.Image("Frame", marker.transform, UiShapes.Panel(48, 48, 14, 4, Color.Clear, HudStyle.Accent), Color.White, ImageType.Sliced);
+        var frame = UiBuild.Image("Frame", marker.transform, UiShapes.Panel(48, 48, 14, 4, Color.Clear, Theme.Accent), Color.White, ImageType.Sliced);
         frame.raycastTarget = false;
         frame.rectTransform.Stretch();
         Pointer("Top Arrow", marker.transform, new Vector2(0.5f, 1f), 20f, -90f);
@@ -139,7 +139,7 @@ public static class RouletteMenuPart
 
     static void Pointer(string name, Transform marker, Vector2 anchor, float offset, float turn)
     {
-        var arrow = UiBuild.Image(name, marker, UiShapes.Arrow(64), HudStyle.Accent);
+        var arrow = UiBuild.Image(name, marker, UiShapes.Arrow(64), Theme.Accent);
         arrow.raycastTarget = false;
         arrow.rectTransform.Place(anchor, new Vector2(0f, offset), new Vector2(48f, 48f), new Vector2(0.5f, 0.5f));
         arrow.transform.localRotation = Rotation.Euler(0f, 0f, turn);

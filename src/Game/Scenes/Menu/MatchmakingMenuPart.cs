@@ -33,15 +33,15 @@ public static class MatchmakingMenuPart
         panel.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 590f));
         var p = panel.transform;
 
-        MenuStyle.Label("Heading", p, "BATTLE", 22f, MenuStyle.Accent, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(700f, 30f), TextAnchor.MiddleCenter);
+        MenuStyle.Label("Heading", p, "BATTLE", 22f, Theme.Accent, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(700f, 30f), TextAnchor.MiddleCenter);
         // Left-aligned in a box fitted to the full text, so the growing dots don't shift the words.
-        var searching = MenuStyle.Label("Searching", p, "Searching for opponents", 34f, MenuStyle.Text,
+        var searching = MenuStyle.Label("Searching", p, "Searching for opponents", 34f, Theme.Soft,
             new Vector2(0.5f, 1f), new Vector2(28f, -78f), new Vector2(470f, 44f));
 
         var marker = Strip(p, out var stripView);
         MenuStyle.Label("Arena Caption", p, "ARENA", 16f, MenuStyle.Muted, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(300f, 22f), TextAnchor.MiddleCenter);
 
-        var count = MenuStyle.Label("Player Count", p, "1/4", 40f, MenuStyle.Text, new Vector2(0.5f, 1f), new Vector2(0f, -362f), new Vector2(200f, 48f), TextAnchor.MiddleCenter);
+        var count = MenuStyle.Label("Player Count", p, "1/4", 40f, Theme.Soft, new Vector2(0.5f, 1f), new Vector2(0f, -362f), new Vector2(200f, 48f), TextAnchor.MiddleCenter);
         var seats = Seats(p);
 
         parts.CancelSearchButton = MenuStyle.Button("Cancel Button", p, "CANCEL", () => parts.Canvases.ActivateCanvas(MenuSceneParts.CANVAS_HOME),
@@ -93,17 +93,17 @@ public static class MatchmakingMenuPart
             var band = UiBuild.Image("Caption", picture.transform, UiShapes.White, Caption);
             band.raycastTarget = false;
             band.rectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(PICTURE_WIDTH, 30f));
-            var name = UiBuild.Text("Name", band.transform, ArenaLayouts.All[level].Name.ToUpperInvariant(), 17f, MenuStyle.Text);
-            name.font = MenuStyle.BOLD_FONT;
+            var name = UiBuild.Text("Name", band.transform, ArenaLayouts.All[level].Name.ToUpperInvariant(), 17f, Theme.Soft);
+            name.font = Theme.BOLD_FONT;
         }
 
         // The marker: a gold frame over the centre picture with a notch above and below.
-        var marker = UiBuild.Image("Marker", frame.transform, UiShapes.Panel(48, 48, 10, 4, Color.Clear, MenuStyle.Accent), Color.White, ImageType.Sliced);
+        var marker = UiBuild.Image("Marker", frame.transform, UiShapes.Panel(48, 48, 10, 4, Color.Clear, Theme.Accent), Color.White, ImageType.Sliced);
         marker.raycastTarget = false;
         marker.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PICTURE_WIDTH + 12f, PICTURE_HEIGHT + 12f));
         foreach (var (y, turn) in new[] { (1f, 270f), (0f, 90f) })
         {
-            var notch = UiBuild.Image("Marker Notch", marker.transform, Notch(), MenuStyle.Accent);
+            var notch = UiBuild.Image("Marker Notch", marker.transform, Notch(), Theme.Accent);
             notch.raycastTarget = false;
             notch.rectTransform.Place(new Vector2(0.5f, y), new Vector2(0f, y > 0.5f ? 12f : -12f), new Vector2(26f, 26f), new Vector2(0.5f, 0.5f));
             notch.transform.localRotation = Rotation.Euler(0f, 0f, turn);
