@@ -103,7 +103,7 @@ public sealed class WorldScaleTests : BattleSceneTestBase
     /// <summary>Turns the player's aim pivot so the view's centre line runs through <paramref name="point"/>, as a drag would.</summary>
     static void AimAt(BattleSceneParts parts, Vector3 point)
     {
-        var pivot = parts.Player.AimPivot;
+        var pivot = parts.Player.AimPivot!;
         float bestPitch = 0f, bestYaw = 0f, best = float.MaxValue;
         var flat = point - pivot.position;
         float yaw = MathF.Atan2(flat.X, flat.Z) * Mathf.Rad2Deg;

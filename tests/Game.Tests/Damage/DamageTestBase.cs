@@ -14,7 +14,7 @@ public abstract class DamageTestBase : TankTestBase
     protected TankHandler Tank(int top = 0, params int[] weapons) =>
         World.Batch(() =>
         {
-            var tank = TankRig.Create("Tank", Catalogue, true, new EquipedData(new[] { 0, 0, top }, Padded(weapons)), Vector3.Zero);
+            var tank = TankTemplate.Display("Tank", Catalogue, true, new EquipedData(new[] { 0, 0, top }, Padded(weapons)), Vector3.Zero);
             tank.Set("_gravePrefab", Grave);
             return tank;
         });

@@ -22,7 +22,7 @@ public sealed class GarageRig
         Catalogue = catalogue;
         (Tank, Views, Inventary, Economy, Garage) = World.Batch(() =>
         {
-            var displayTank = TankRig.Create("Display Tank", catalogue, true, tank, Vector3.Zero);
+            var displayTank = TankTemplate.Display("Display Tank", catalogue, true, tank, Vector3.Zero);
             var views = Enumerable.Range(0, 5).Select(i => new GameObject($"View {i}").AddComponent<VirtualCamera>(v => v.Priority = 0)).ToArray();
             var cameras = new GameObject("Menu Cameras").AddComponent<VCamerasMenuHandler>(h => h.Set("_vCameras", views));
             var inventory = InventoryMenuPart.Build(catalogue, tank, startMoney: startMoney);

@@ -33,7 +33,7 @@ public abstract class RoundTestBase : GameWorldDataFolderTest
             var end = UiBuild.Canvas("End Screen Canvas", 10, new Vector2(1280f, 720f));
             var loader = new GameObject("Scene Loader").AddComponent<SceneLoader>();
             Tanks = Enumerable.Range(0, count)
-                .Select(i => TankRig.Create($"Tank {i}", Catalogue, i == player, new EquipedData(new[] { 0, 0, i % 2 == 0 ? 0 : 3 }, new[] { 0, 1 }), new Vector3(i * 5f, 0f, 0f)))
+                .Select(i => TankTemplate.Display($"Tank {i}", Catalogue, i == player, new EquipedData(new[] { 0, 0, i % 2 == 0 ? 0 : 3 }, new[] { 0, 1 }), new Vector3(i * 5f, 0f, 0f)))
                 .ToArray();
             Hud = RoundHud.Build(hud.transform, end.transform, Tanks, boxes ?? GameCatalogues.CreateBoxCellsData(), loader);
             adjust?.Invoke(Hud);

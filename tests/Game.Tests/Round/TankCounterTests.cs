@@ -71,7 +71,7 @@ public sealed class TankCounterTests : RoundTestBase
         BuildRound();
         int reports = 0;
         Hud.Counter.OnTankEliminatedAndCountLeft += (_, _) => reports++;
-        var stranger = World.Batch(() => TankRig.Create("Stranger", Catalogue, false, new EquipedData(), System.Numerics.Vector3.Zero));
+        var stranger = World.Batch(() => TankTemplate.Display("Stranger", Catalogue, false, new EquipedData(), System.Numerics.Vector3.Zero));
 
         Hud.Counter.OnFullyDestroyedTank(stranger);
 

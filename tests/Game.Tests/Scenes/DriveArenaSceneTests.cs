@@ -57,10 +57,14 @@ public sealed class DriveArenaSceneTests : GameWorldDataFolderTest
         Frame(button + new Vector2(-320f, 0f), true);
 
         // 300 pixels at a third less than the reference width is 4.5 units of drag, 12 degrees each.
-        var pivot = Player.Find("Aim Pivot")!;
+        var pivot = GameObject.FindObjectsOfType<TankTargetPivot>().Single().transform;
         Assert.Equal(360f - 54f, pivot.localEulerAngles.Y, 2);
+        // The view turns with the aim, the aim point moves to what lies under its centre, and the turret
+        // turns to the point: a frame each. The turret sits a little ahead of the pivot.
+        Frame(button + new Vector2(-320f, 0f), true);
+        Frame(button + new Vector2(-320f, 0f), true);
         var turret = Player.Find("Hull")!.Find("Turret Root")!;
-        Assert.Equal(360f - 54f, turret.localEulerAngles.Y, 1);
+        Assert.InRange(turret.localEulerAngles.Y, 360f - 54.5f, 360f - 53.5f);
 
         Frame(button + new Vector2(-320f, 0f), false);
         var back = GameObject.FindObjectOfType<ShootInput>()!.transform.position;

@@ -141,8 +141,8 @@ public sealed class TankAssemblyTests : TankTestBase
     public void Two_tanks_in_one_scene_assemble_side_by_side()
     {
         var (a, b) = World.Batch(() => (
-            TankRig.Create("A", Catalogue, false, new EquipedData(), new Vector3(-3, 0, 0)),
-            TankRig.Create("B", Catalogue, false, new EquipedData(), new Vector3(3, 0, 0))));
+            TankTemplate.Display("A", Catalogue, false, new EquipedData(), new Vector3(-3, 0, 0)),
+            TankTemplate.Display("B", Catalogue, false, new EquipedData(), new Vector3(3, 0, 0))));
 
         RunFrames(2);
 

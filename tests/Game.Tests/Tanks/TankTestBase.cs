@@ -22,7 +22,7 @@ public abstract class TankTestBase : DataFolderTest
     protected TankHandler Bot() => Create(false, null);
 
     protected TankHandler Create(bool isPlayer, EquipedData? configured, TanksComponentsData? catalogue = null) =>
-        World.Batch(() => TankRig.Create("Tank", catalogue ?? Catalogue, isPlayer, configured ?? new EquipedData(), Vector3.Zero));
+        World.Batch(() => TankTemplate.Display("Tank", catalogue ?? Catalogue, isPlayer, configured ?? new EquipedData(), Vector3.Zero));
 
     protected static void RunFrames(int count)
     {
@@ -47,5 +47,5 @@ public abstract class TankTestBase : DataFolderTest
             .Select(names => names.Length == 0 ? "-" : names)
             .ToArray();
 
-    protected static Transform Root(TankHandler tank, TankComponentsType kind) => tank.transform.Find(TankRig.RootNames[(int)kind])!;
+    protected static Transform Root(TankHandler tank, TankComponentsType kind) => tank.transform.Find(TankTemplate.RootNames[(int)kind])!;
 }

@@ -48,14 +48,14 @@ public sealed class BattleLevelScene : SceneDefinition
         var (hud, endCanvas, joystick, fire, aimInput) = BattleHud.BattleScreens();
 
         var catalogue = GameCatalogues.CreateTanksComponentsData();
-        var player = BattleTankRig.Player(catalogue, layout.Spawns[0], DefaultRecord(), mainCamera, joystick, fire, aimInput);
-        var bots = Enumerable.Range(1, BOT_COUNT).Select(i => BattleTankRig.Bot($"Bot Tank {i}", catalogue, layout.Spawns[i])).ToArray();
+        var player = TankTemplate.Player(catalogue, layout.Spawns[0], DefaultRecord(), new TankControls(mainCamera, joystick, fire, aimInput));
+        var bots = Enumerable.Range(1, BOT_COUNT).Select(i => TankTemplate.Bot($"Bot Tank {i}", catalogue, layout.Spawns[i])).ToArray();
         var tanks = new[] { player }.Concat(bots).ToArray();
 
         var sceneLoader = new GameObject("Scene Loader").AddComponent<SceneLoader>();
         var round = RoundHud.Build(hud.transform, endCanvas.transform, tanks.Select(t => t.Tank).ToArray(), GameCatalogues.CreateBoxCellsData(), sceneLoader);
         PlayerHealth.Build(hud.transform, player.Tank);
-        var playerCamera = BattleCameraRig.PlayerCamera(player.AimPivot, mainCamera);
+        var playerCamera = BattleCameraRig.PlayerCamera(player.AimPivot!, mainCamera);
         var aim = AimHud.Build(hud.transform, playerCamera, player.PlayerPivot!, player.Tank, mainCamera);
 
         Current = new BattleSceneParts(_levelIndex, layout, mainCamera, playerCamera, joystick, fire, aimInput, player, bots, round, aim);

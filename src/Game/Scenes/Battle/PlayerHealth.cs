@@ -16,7 +16,7 @@ public static class PlayerHealth
         var back = UiBuild.Image("Bar", frame.transform, UiShapes.RoundedBox(32, 24, 8), HudStyle.Shadow, ImageType.Sliced);
         back.raycastTarget = false;
         back.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(80f, -8f), new Vector2(204f, 22f), new Vector2(0f, 0.5f));
-        var filler = UiBuild.Image("Fill", back.transform, UiShapes.White, BattleTankRig.PlayerBar, ImageType.Filled);
+        var filler = UiBuild.Image("Fill", back.transform, UiShapes.White, TankTemplate.PlayerBar, ImageType.Filled);
         filler.raycastTarget = false;
         filler.fillMethod = FillMethod.Horizontal;
         filler.fillAmount = 1f;

@@ -40,7 +40,7 @@ public sealed class MenuScene : SceneDefinition
 
         MenuCameraRig.MainCamera();
         var platform = MenuHangar.Build();
-        parts.DisplayTank = TankRig.Create("Display Tank", parts.TanksComponentsData, true, BattleLevelScene.DefaultRecord(),
+        parts.DisplayTank = TankTemplate.Display("Display Tank", parts.TanksComponentsData, true, BattleLevelScene.DefaultRecord(),
             new Vector3(0f, MenuHangar.PLATFORM_TOP, 0f), TANK_HEADING);
         parts.DisplayTank.transform.SetParent(platform, true);
 

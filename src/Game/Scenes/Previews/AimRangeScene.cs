@@ -1,24 +1,19 @@
 using System.Numerics;
 using Engine;
-using static SceneObjects;
 
 /// <summary>
-/// A range for aiming: the player's tank with the aim pivot, chase camera, zoom, crosshair and barrel
-/// marker, facing two bots that wander, turn toward the best-aligned tank and fire in groups of pulls.
-/// The fire gates open at once. Not part of the game's flow; it has its own build index.
+/// A range for aiming: the player's battle tank with its aim pivot, a camera riding on the pivot, zoom,
+/// crosshair and barrel marker, facing two bots that wander, turn toward the best-aligned tank and fire
+/// in groups of pulls. The fire gates open at once. Not part of the game's flow; it has its own build index.
 /// </summary>
 public static class AimRangeScene
 {
     public const int BuildIndex = 96;
-    public const int GroundLayer = 8;
-    public const int PlayersLayer = 9;
-    const string GroundLayerName = "Ground";
-    const string PlayersLayerName = "Players";
+    const int GroundLayer = BattleLayers.GROUND;
 
     // Laid out in authored units.
     const float U = BattleScale.Unit;
     const float ArenaSide = 240f * U;
-    const float AimHeight = 1.6f * U;
     static readonly Vector3 CameraOffset = new Vector3(0f, 4.2f, -11f) * U;
 
     static readonly Color Sand = new(0.63f, 0.57f, 0.44f);
@@ -29,12 +24,12 @@ public static class AimRangeScene
 
     public static void Register() => SceneManager.Register(BuildIndex, new DelegateScene("Aim Range", Build));
 
-    static int PlayersMask => 1 << PlayersLayer;
+    /// <summary>The tanks' aiming boxes, which the crosshair and the barrel marker look for.</summary>
+    const int PlayersMask = BattleLayers.AIM_BOX_MASK;
 
     static void Build()
     {
-        LayerMask.SetLayerName(GroundLayer, GroundLayerName);
-        LayerMask.SetLayerName(PlayersLayer, PlayersLayerName);
+        BattleLayers.Name();
         new GameObject("Pools").AddComponent<ObjectPoolRegistry>(WeaponOutfits.AddPools);
         BuildGround();
 
@@ -57,37 +52,22 @@ public static class AimRangeScene
 
     static TankHandler BuildPlayer(TanksComponentsData catalogue, Canvas canvas, FixedJoystick stick, ShootInput fire, InputCamera dragInput)
     {
-        var start = new Vector3(0f, 0f, -16f) * U;
-        // The camera rides on the aim pivot, so its local z is its distance behind the pivot.
-        var pivot = new GameObject("Player Aim Pivot");
-        pivot.transform.SetPositionAndRotation(start, Rotation.Euler(3f, -12f, 0f));
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.SetParent(pivot.transform, false);
-        camera.transform.localPosition = CameraOffset;
         var mainCamera = camera.AddComponent<Camera>(c => c.farClipPlane = 600f * U);
+        var tank = TankTemplate.Player(catalogue, new SpawnPoint(new Vector3(0f, 0f, -16f) * U, 0f), BattleLevelScene.DefaultRecord(),
+            new TankControls(mainCamera, stick, fire, dragInput));
+        // The aim starts on the first bot. The camera rides on the aim pivot, so its local z is its distance behind the pivot.
+        var pivot = tank.AimPivot!;
+        pivot.rotation = Rotation.Euler(3f, -12f, 0f);
+        camera.transform.SetParent(pivot, false);
+        camera.transform.localPosition = CameraOffset;
         var playerCamera = new GameObject("Player Camera").AddComponent<VirtualCamera>(v =>
         {
             v.Lens.FieldOfView = 55f;
-            v.Follow = pivot.transform;
+            v.Follow = pivot;
             v.FollowOffset = CameraOffset;
         });
-
-        var aimPoint = new GameObject("Player Aim Point");
-        aimPoint.transform.position = new Vector3(-4f * U, AimHeight, 40f * U);
-        var tank = AimRangeTank.Create("Player Tank", catalogue, true, start, 0f, aimPoint.transform,
-            root => root.AddComponent<PlayerMovement>(m => m.Set("_mainCamera", mainCamera).Set("_joystick", stick)),
-            root => root.AddComponent<PlayerWeaponHandler>(h => h.Set("_shootInput", fire)));
-        var muzzle = Child("Muzzle Marker", tank.TurretRoot, new Vector3(0f, AimHeight, 2f * U));
-
-        var aim = pivot.AddComponent<TankTargetPivot>(p => p
-            .Set("_targetMovement", tank.transform)
-            .Set("_inputCamera", dragInput)
-            .Set("_aimAssistSphereRadius", 3f * U)
-            .Set("_mainCamera", mainCamera)
-            .Set("_playersMask", (LayerMask)PlayersMask)
-            .Set("_muzzlePoint", muzzle)
-            .Set("_sensetivity", 9f));
-        aimPoint.AddComponent<ShootTargetPlayer>();
+        var aim = tank.PlayerPivot!;
 
         var zoomButton = UiBuild.Button("Zoom Button", canvas.transform, "ZOOM", null);
         RectTransform.Of(zoomButton.gameObject).Place(new Vector2(1f, 0f), new Vector2(-500f, 140f), new Vector2(170f, 80f));
@@ -101,10 +81,10 @@ public static class AimRangeScene
         var marker = UiBuild.Image("Barrel Marker", canvas.transform, UiShapes.Ring(64, 6), new Color(1f, 0.85f, 0.3f, 0.9f));
         marker.raycastTarget = false;
         marker.rectTransform.sizeDelta = new Vector2(34f, 34f);
-        marker.gameObject.AddComponent<CrosschairUIPosition>(m => m
-            .Set("_muzzlePoint", muzzle)
+        var barrel = marker.gameObject.AddComponent<CrosschairUIPosition>(m => m
             .Set("_camera", mainCamera)
-            .Set("_layerMask", (LayerMask)(PlayersMask | 1 << GroundLayer)));
+            .Set("_layerMask", (LayerMask)(PlayersMask | BattleLayers.GROUND_MASK)));
+        marker.gameObject.AddComponent<BarrelMarkerLink>(l => l.Set("_marker", barrel).Set("_tank", tank.Tank));
         return tank.Tank;
     }
 
@@ -132,23 +112,10 @@ public static class AimRangeScene
 
     static TankHandler BuildBot(string name, TanksComponentsData catalogue, Vector3 position, float heading)
     {
-        var pivot = new GameObject(name + " Aim Pivot");
-        pivot.transform.SetPositionAndRotation(position, Rotation.Euler(0f, heading, 0f));
-        var eye = Child("View", pivot.transform, new Vector3(0f, AimHeight, 0f));
-        var aimPoint = Child("Aim Point", pivot.transform, new Vector3(0f, AimHeight, 20f * U));
-        var tank = AimRangeTank.Create(name, catalogue, false, position, heading, aimPoint,
-            root => root.AddComponent<AIMovement>(m => m.Set("_wonderingRadius", 10f * U)),
-            root => root.AddComponent<WeaponHandler>());
-        pivot.AddComponent<AITargetPivot>(b => b
-            .Set("_currentWeaponHandler", tank.Tank.GetComponent<WeaponHandler>())
-            .Set("_targetMovement", tank.transform)
-            .Set("_fovTransform", eye)
-            .Set("_fovAngle", 90f)
-            .Set("_maxDistance", 90f * U)
-            .Set("_playersMask", (LayerMask)PlayersMask)
-            .Set("_multipleBy", new Vector3(0.5f * U))
-            .Set("_aimDeviation", 0.4f * U));
-        return tank.Tank;
+        var bot = TankTemplate.Bot(name, catalogue, new SpawnPoint(position, heading));
+        // They wander near their starts, in front of the player.
+        bot.Tank.GetComponent<AIMovement>()!.Set("_wonderingRadius", 10f * U);
+        return bot.Tank;
     }
 
     static void BuildGround()
@@ -178,7 +145,7 @@ public static class AimRangeScene
             Solid("Wall", centre, size, Rock, GroundLayer);
             obstacles.Add(NavObstacle.Box(centre, size));
         }
-        NavMeshes.Bake(ground, obstacles, new NavMeshBuildSettings { AgentRadius = AimRangeTank.RADIUS * U, CellSize = ArenaBuilder.NavSettings.CellSize, MaxStepHeight = ArenaBuilder.NavSettings.MaxStepHeight });
+        NavMeshes.Bake(ground, obstacles, ArenaBuilder.NavSettings);
     }
 
     static GameObject Solid(string name, Vector3 centre, Vector3 size, Color color, int layer)

@@ -2,17 +2,18 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// A test ground for driving: the player's tank, steered by the on-screen stick (or W/A/S/D) relative
-/// to the camera, and two bots wandering the navigation mesh. A ramp up to a plateau and a side slope
-/// show the hulls tilting to the ground; dragging the fire button turns the aim, and the turrets follow.
-/// Not part of the game's flow; it has its own build index.
+/// A test ground for driving: the player's battle tank, steered by the on-screen stick (or W/A/S/D)
+/// relative to the camera, and two bots wandering the navigation mesh. A ramp up to a plateau and a side
+/// slope show the hulls tilting to the ground; dragging the fire button turns the aim and the battle's
+/// camera with it, and the turrets follow. The fire gates stay closed. Not part of the game's flow; it
+/// has its own build index.
 /// </summary>
 public static class DriveArenaScene
 {
     public const int BuildIndex = 94;
-    public const int GroundLayer = 8;
-    public const string GroundLayerName = "Ground";
+    const int GroundLayer = BattleLayers.GROUND;
 
+    static readonly Color Sky = new(0.19f, 0.30f, 0.47f);
     static readonly Color Sand = new(0.63f, 0.57f, 0.44f);
     static readonly Color DarkSand = new(0.55f, 0.49f, 0.37f);
     static readonly Color Rock = new(0.52f, 0.47f, 0.41f);
@@ -32,10 +33,8 @@ public static class DriveArenaScene
 
     static void Build()
     {
-        LayerMask.SetLayerName(GroundLayer, GroundLayerName);
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        camera.fieldOfView = 50f;
-        camera.farClipPlane = 400f * U;
+        BattleLayers.Name();
+        var camera = BattleCameraRig.MainCamera(Sky);
 
         var walkable = new List<NavWalkableArea>();
         var obstacles = new List<NavObstacle>();
@@ -50,18 +49,18 @@ public static class DriveArenaScene
         fire.name = "Fire Button";
 
         var catalogue = GameCatalogues.CreateTanksComponentsData();
-        var player = DriveArenaTank.Create("Player Tank", catalogue, new Vector3(-4f, 0f, -8f) * U, 0f, tank =>
-            tank.AddComponent<PlayerMovement>(m => m.Set("_mainCamera", camera).Set("_joystick", stick)));
-        player.AimPivot.gameObject.AddComponent<DragAim>(d => d.Set("_input", aim));
-        DriveArenaTank.Create("Bot 1", catalogue, new Vector3(10f, 0f, -6f) * U, 200f, Wanderer);
-        DriveArenaTank.Create("Bot 2", catalogue, new Vector3(-14f, 0f, 14f) * U, 90f, Wanderer);
+        var player = TankTemplate.Player(catalogue, new SpawnPoint(new Vector3(-4f, 0f, -8f) * U, 0f), BattleLevelScene.DefaultRecord(),
+            new TankControls(camera, stick, fire, aim));
+        Wanderer(TankTemplate.Bot("Bot 1", catalogue, new SpawnPoint(new Vector3(10f, 0f, -6f) * U, 200f)));
+        Wanderer(TankTemplate.Bot("Bot 2", catalogue, new SpawnPoint(new Vector3(-14f, 0f, 14f) * U, 90f)));
 
-        camera.gameObject.AddComponent<ChaseCamera>(c => c.Set("_target", player.transform));
+        BattleCameraRig.PlayerCamera(player.AimPivot!, camera);
 
-        NavMeshes.Bake(walkable, obstacles, new NavMeshBuildSettings { AgentRadius = DriveArenaTank.RADIUS * U, CellSize = NAV_CELL * U, MaxStepHeight = NAV_STEP * U });
+        NavMeshes.Bake(walkable, obstacles, new NavMeshBuildSettings { AgentRadius = ArenaBuilder.TankRadius, CellSize = NAV_CELL * U, MaxStepHeight = NAV_STEP * U });
     }
 
-    static Movement Wanderer(GameObject tank) => tank.AddComponent<AIMovement>(m => m.Set("_wonderingRadius", 30f * U));
+    /// <summary>Keeps a bot's wandering within the ground's half.</summary>
+    static void Wanderer(BattleTank bot) => bot.Tank.GetComponent<AIMovement>()!.Set("_wonderingRadius", 30f * U);
 
     static void BuildGround(List<NavWalkableArea> walkable, List<NavObstacle> obstacles)
     {

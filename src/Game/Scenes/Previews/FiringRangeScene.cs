@@ -35,13 +35,13 @@ public static class FiringRangeScene
         floor.AddComponent<BoxCollider>().size = new Vector3(FLOOR_SIDE, U, FLOOR_SIDE);
 
         var catalogue = GameCatalogues.CreateTanksComponentsData();
-        var target = TankRig.Create("Target Tank", catalogue, false, new EquipedData(new[] { 0, 0, 0 }, new[] { 0, -1 }), new Vector3(0f, 0f, RANGE), 90f);
-        var shooter = TankRig.Create("Shooter Tank", catalogue, false, new EquipedData(new[] { 1, 1, 1 }, new[] { 0, 1 }), new Vector3(0f, 0f, -RANGE));
+        var target = TankTemplate.Display("Target Tank", catalogue, false, new EquipedData(new[] { 0, 0, 0 }, new[] { 0, -1 }), new Vector3(0f, 0f, RANGE), 90f);
+        var shooter = TankTemplate.Display("Shooter Tank", catalogue, false, new EquipedData(new[] { 1, 1, 1 }, new[] { 0, 1 }), new Vector3(0f, 0f, -RANGE));
 
         var aim = new GameObject("Aim Target");
         aim.transform.position = new Vector3(0f, TARGET_HEIGHT, RANGE);
         aim.AddComponent<AimSweep>();
-        var turretRoot = shooter.transform.Find(TankRig.RootNames[(int)TankComponentsType.BaseTop])!;
+        var turretRoot = shooter.transform.Find(TankTemplate.RootNames[(int)TankComponentsType.BaseTop])!;
         shooter.GetComponent<TurretMovement>()!.Set("_target", aim.transform).Set("_turretTransform", turretRoot);
         var weapons = shooter.GetComponent<WeaponHandler>()!.Set("_shootTarget", aim.transform);
         shooter.gameObject.AddComponent<RangeTrigger>(t => t.Set("_tank", shooter).Set("_weaponHandler", weapons));

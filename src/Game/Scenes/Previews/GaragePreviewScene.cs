@@ -32,7 +32,7 @@ public static class GaragePreviewScene
         GarageStage.Build();
 
         var firstStart = TankShowcaseScene.DefaultRecord();
-        var tank = TankRig.Create("Display Tank", catalogue, true, firstStart, Vector3.Zero, 0f);
+        var tank = TankTemplate.Display("Display Tank", catalogue, true, firstStart, Vector3.Zero, 0f);
         var views = GarageCameras.Build(tank.transform);
         var cameras = new GameObject("Menu Cameras").AddComponent<VCamerasMenuHandler>(h => h.Set("_vCameras", views));
 

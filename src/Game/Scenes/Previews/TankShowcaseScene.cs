@@ -55,7 +55,7 @@ public sealed class TankShowcaseScene : SceneDefinition
         {
             for (int i = 0; i < LineUp.Length; i++)
             {
-                var tank = TankRig.Create($"Tank {i + 1}", catalogue, false, new EquipedData(),
+                var tank = TankTemplate.Display($"Tank {i + 1}", catalogue, false, new EquipedData(),
                     new Vector3((i - (LineUp.Length - 1) / 2f) * 4f * U, 0f, 0f));
                 tank.gameObject.AddComponent<TankOutfit>(o => o.Dress(LineUp[i].parts, LineUp[i].weapons));
             }
@@ -63,7 +63,7 @@ public sealed class TankShowcaseScene : SceneDefinition
             return;
         }
 
-        TankRig.Create("Player Tank", catalogue, true, DefaultRecord(), Vector3.Zero);
+        TankTemplate.Display("Player Tank", catalogue, true, DefaultRecord(), Vector3.Zero);
         if (_view == View.Front) PlaceCamera(new Vector3(-3.6f, 2.9f, 6.2f), new Vector3(0f, 0.9f, 0f), 40f);
         else PlaceCamera(new Vector3(-7.4f, 1.3f, 0f), new Vector3(0f, 1.0f, 0f), 40f);
     }

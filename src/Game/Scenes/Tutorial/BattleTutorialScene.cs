@@ -35,8 +35,8 @@ public sealed class BattleTutorialScene : SceneDefinition
         var (hud, endCanvas, joystick, fire, aimInput) = BattleHud.BattleScreens();
 
         var catalogue = GameCatalogues.CreateTanksComponentsData();
-        var player = BattleTankRig.Player(catalogue, layout.Spawns[0], BattleLevelScene.DefaultRecord(), mainCamera, joystick, fire, aimInput);
-        var playerCamera = BattleCameraRig.PlayerCamera(player.AimPivot, mainCamera);
+        var player = TankTemplate.Player(catalogue, layout.Spawns[0], BattleLevelScene.DefaultRecord(), new TankControls(mainCamera, joystick, fire, aimInput));
+        var playerCamera = BattleCameraRig.PlayerCamera(player.AimPivot!, mainCamera);
         var aim = AimHud.Build(hud.transform, playerCamera, player.PlayerPivot!, player.Tank, mainCamera);
 
         float u = BattleScale.Unit;
