@@ -5,11 +5,11 @@ using Xunit;
 namespace Game.Tests.Battle;
 
 /// <summary>The game's scenes registered, a private data folder and a seeded random stream.</summary>
-public abstract class BattleSceneTestBase : GameWorldDataFolderTest
+public abstract class BattleSceneTestBase : GameWorldTest
 {
     readonly int _vSyncBefore = QualitySettings.vSyncCount;
 
-    protected BattleSceneTestBase()
+    protected BattleSceneTestBase() : base(dataFolder: true)
     {
         GameScenes.RegisterAll();
         Rand.Seed(2024);

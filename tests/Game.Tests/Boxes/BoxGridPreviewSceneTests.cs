@@ -6,11 +6,11 @@ using static Game.Tests.TestKit.ScreenPoints;
 
 namespace Game.Tests.Boxes;
 
-public sealed class BoxGridPreviewSceneTests : GameWorldDataFolderTest
+public sealed class BoxGridPreviewSceneTests : GameWorldTest
 {
     readonly string _playerData;
 
-    public BoxGridPreviewSceneTests()
+    public BoxGridPreviewSceneTests() : base(dataFolder: true)
     {
         _playerData = Storage.PersistentDataPath;
         GameScenes.RegisterAll();

@@ -9,7 +9,7 @@ namespace Game.Tests.Boxes;
 /// The box grid, merge popup and roulette as the menu builds them, over a small catalogue, with a
 /// private data folder, an unscaled 1280 × 720 screen and helpers that drive the mouse frame by frame.
 /// </summary>
-public abstract class BoxesTestBase : GameWorldDataFolderTest
+public abstract class BoxesTestBase : GameWorldTest
 {
     protected BoxCellsData Boxes = TestBoxes(6);
     protected readonly TanksComponentsData Parts = TestParts();
@@ -18,7 +18,7 @@ public abstract class BoxesTestBase : GameWorldDataFolderTest
     protected BoxGridParts Grid = null!;
     protected readonly List<string> Events = new();
 
-    protected BoxesTestBase()
+    protected BoxesTestBase() : base(dataFolder: true)
     {
         Rand.Seed(5);
     }

@@ -7,9 +7,9 @@ using static Game.Tests.TestKit.ScreenPoints;
 namespace Game.Tests.Boxes;
 
 /// <summary>The box grid inside the menu scene: a battle's box lands in it, merges and opens over the home screen.</summary>
-public sealed class MenuBoxGridTests : GameWorldDataFolderTest
+public sealed class MenuBoxGridTests : GameWorldTest
 {
-    public MenuBoxGridTests()
+    public MenuBoxGridTests() : base(dataFolder: true)
     {
         GameScenes.RegisterAll();
         Rand.Seed(6);

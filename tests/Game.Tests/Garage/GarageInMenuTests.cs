@@ -7,9 +7,9 @@ using static Game.Tests.TestKit.ScreenPoints;
 namespace Game.Tests.Garage;
 
 /// <summary>The garage inside the menu scene: its screen, its cameras, the top bar's money and both saved records.</summary>
-public sealed class GarageInMenuTests : GameWorldDataFolderTest
+public sealed class GarageInMenuTests : GameWorldTest
 {
-    public GarageInMenuTests()
+    public GarageInMenuTests() : base(dataFolder: true)
     {
         GameScenes.RegisterAll();
         // Past the battle tutorial, so the start-up check keeps the menu.

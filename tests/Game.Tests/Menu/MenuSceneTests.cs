@@ -7,9 +7,9 @@ using static Game.Tests.TestKit.ScreenPoints;
 namespace Game.Tests.Menu;
 
 /// <summary>The menu scene headless: its screens, cameras, buttons and the road into a battle.</summary>
-public sealed class MenuSceneTests : GameWorldDataFolderTest
+public sealed class MenuSceneTests : GameWorldTest
 {
-    public MenuSceneTests()
+    public MenuSceneTests() : base(dataFolder: true)
     {
         GameScenes.RegisterAll();
         // Past the battle tutorial, so the start-up check keeps the menu.

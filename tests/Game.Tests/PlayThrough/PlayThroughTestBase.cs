@@ -11,9 +11,9 @@ namespace Game.Tests.PlayThrough;
 /// the keys: a private data folder, the game's scenes, a fixed seed, jobs run in place. A restart drops
 /// every engine state and reads what was saved back from disk.
 /// </summary>
-public abstract class PlayThroughTestBase : GameWorldDataFolderTest
+public abstract class PlayThroughTestBase : GameWorldTest
 {
-    protected PlayThroughTestBase()
+    protected PlayThroughTestBase() : base(dataFolder: true)
     {
         Start(seed: 7);
     }

@@ -9,13 +9,13 @@ namespace Game.Tests.Round;
 /// A round of tanks from the small test catalogue with the battle's own round screens (countdown,
 /// avatars, end screen), a private data folder, and helpers to lose tanks and press buttons.
 /// </summary>
-public abstract class RoundTestBase : GameWorldDataFolderTest
+public abstract class RoundTestBase : GameWorldTest
 {
     protected readonly TanksComponentsData Catalogue = TestCatalogue.Create();
     protected RoundHudParts Hud = null!;
     protected TankHandler[] Tanks = Array.Empty<TankHandler>();
 
-    protected RoundTestBase()
+    protected RoundTestBase() : base(dataFolder: true)
     {
         Rand.Seed(3);
     }

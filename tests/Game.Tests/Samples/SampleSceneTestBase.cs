@@ -5,11 +5,11 @@ using Rubblecraft;
 namespace Game.Tests.Samples;
 
 /// <summary>Loads one sample scene headless, from the game's own content, with jobs run as they are checked.</summary>
-public abstract class SampleSceneTestBase : GameWorldDataFolderTest
+public abstract class SampleSceneTestBase : GameWorldTest
 {
     protected const float FRAME = 1f / 60f;
 
-    protected SampleSceneTestBase()
+    protected SampleSceneTestBase() : base(dataFolder: true)
     {
         Rand.Seed(3);
         GameScenes.RegisterAll();

@@ -5,9 +5,9 @@ using Xunit;
 
 namespace Game.Tests.Scenes;
 
-public sealed class AimRangeSceneTests : GameWorldDataFolderTest
+public sealed class AimRangeSceneTests : GameWorldTest
 {
-    public AimRangeSceneTests()
+    public AimRangeSceneTests() : base(dataFolder: true)
     {
         GameScenes.RegisterAll();
         Rand.Seed(3);

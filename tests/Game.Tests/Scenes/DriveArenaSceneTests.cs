@@ -5,9 +5,9 @@ using Xunit;
 
 namespace Game.Tests.Scenes;
 
-public sealed class DriveArenaSceneTests : GameWorldDataFolderTest
+public sealed class DriveArenaSceneTests : GameWorldTest
 {
-    public DriveArenaSceneTests()
+    public DriveArenaSceneTests() : base(dataFolder: true)
     {
         GameScenes.RegisterAll();
         Rand.Seed(2);

@@ -6,14 +6,9 @@ namespace Game.Tests.TestKit;
 /// <summary>An empty world, a private data folder and preference file, and a quiet captured log for each test.</summary>
 public abstract class DataFolderTest : IDisposable
 {
-    protected readonly QuietLog Log = new();
-    readonly TempDataFolder _data;
+    readonly TestWorld _world = new(dataFolder: true);
 
-    protected DataFolderTest()
-    {
-        World.Reset();
-        _data = new TempDataFolder();
-    }
+    protected QuietLog Log => _world.Log;
 
     /// <summary>A folder beside the data folder, outside it: where hostile links lead and canaries live.</summary>
     protected static string Outside => Path.Combine(Path.GetDirectoryName(Storage.PersistentDataPath)!, "elsewhere");
@@ -23,9 +18,7 @@ public abstract class DataFolderTest : IDisposable
 
     public virtual void Dispose()
     {
-        World.Reset();
-        _data.Dispose();
-        Log.Dispose();
+        _world.Dispose();
         GC.SuppressFinalize(this);
     }
 }

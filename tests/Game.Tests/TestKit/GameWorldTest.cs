@@ -3,25 +3,20 @@ using Engine;
 
 namespace Game.Tests.TestKit;
 
-/// <summary>A fresh world, a 1280 × 720 screen and a captured log for every test, put back afterwards.</summary>
-public abstract class GameWorldTest : IDisposable
+/// <summary>
+/// A fresh world, a 1280 × 720 screen and a captured log for every test, with a private data folder when
+/// <paramref name="dataFolder"/> asks for one, put back afterwards; and frames of input to drive scenes by.
+/// </summary>
+public abstract class GameWorldTest(bool dataFolder = false) : IDisposable
 {
     protected const float Dt = 0.02f;
-    protected readonly LogCapture log;
+    readonly TestWorld _world = new(dataFolder);
 
-    protected GameWorldTest()
-    {
-        World.Reset();
-        Screen.SetSize(1280, 720);
-        Log.WriteToConsole = false;
-        log = Log.Capture();
-    }
+    protected LogCapture log => _world.Log.Capture;
 
     public virtual void Dispose()
     {
-        log.Dispose();
-        World.Reset();
-        Screen.SetSize(1280, 720);
+        _world.Dispose();
         GC.SuppressFinalize(this);
     }
 

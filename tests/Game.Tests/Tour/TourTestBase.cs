@@ -4,7 +4,7 @@ using Game.Tests.TestKit;
 namespace Game.Tests.Tour;
 
 /// <summary>A private data folder and preference file, and the tour's logs and analytics reports read back from the captured log.</summary>
-public abstract class TourTestBase : GameWorldDataFolderTest
+public abstract class TourTestBase() : GameWorldTest(dataFolder: true)
 {
     /// <summary>The tour's own information lines, in order.</summary>
     protected string[] TourLog => log.Infos.Where(m => m.StartsWith("start step") || m.StartsWith("step complete")).ToArray();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.Colliders;
+using Game.Tests.TestKit;
 using Game.Tests.Voxels;
 using Rubblecraft;
 
@@ -18,13 +19,12 @@ public abstract class VoxelModelTestBase : IDisposable
     protected static readonly Color Green = new(40, 200, 40, 255);
     protected static readonly Color Blue = new(40, 40, 200, 255);
 
-    protected readonly QuietLog Log = new();
+    readonly TestWorld _world = new(dataFolder: false);
     protected readonly string ContentRoot = Path.Combine(Path.GetTempPath(), "voxel-model-tests-" + Guid.NewGuid().ToString("N"));
     protected readonly int LiveBuffersAtStart;
 
     protected VoxelModelTestBase()
     {
-        World.Reset();
         Jobs.Mode = JobMode.RunAtFirstCheck;
         Rand.Seed(1);
         Directory.CreateDirectory(ContentRoot);
@@ -40,9 +40,8 @@ public abstract class VoxelModelTestBase : IDisposable
         // Destroyed properly, models and chunks release the jobs still in flight (a reset only drops them).
         foreach (var root in GameObject.FindObjectsOfType<Transform>(includeInactive: true).Where(t => t.parent is null).ToArray())
             GameObject.DestroyImmediate(root.gameObject);
-        World.Reset();
+        _world.Dispose();
         AppAssets.Reset();
-        Log.Dispose();
         try { Directory.Delete(ContentRoot, true); } catch (IOException) { }
         try { if (Directory.Exists(Outside)) Directory.Delete(Outside, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
@@ -50,6 +49,8 @@ public abstract class VoxelModelTestBase : IDisposable
 
     /// <summary>A folder outside the content folder: where hostile links lead and canaries live.</summary>
     protected string Outside => ContentRoot + "-elsewhere";
+
+    protected QuietLog Log => _world.Log;
 
     protected IEnumerable<string> Errors => Log.Capture.Errors;
     protected IEnumerable<string> Warnings => Log.Capture.Warnings;
