@@ -88,37 +88,10 @@ public class MeshBuilderLifecycleTests : MesherTestBase
     [MemberData(nameof(AllBuilders))]
     public void A_builder_disposed_before_its_mesh_was_taken_logs_the_error_and_gives_nothing(BuilderKind kind)
     {
-        var grid = Sphere(6);
-        Mesh? mesh;
-        switch (kind)
-        {
-            case BuilderKind.Axis or BuilderKind.AxisParallel:
-            {
-                var builder = new MeshBuilder();
-                builder.StartMeshDrawing(grid, UsualMeshIndexes(grid), Allocator.Persistent, kind == BuilderKind.AxisParallel);
-                builder.Dispose();
-                mesh = builder.GetVoxelObject(false);
-                break;
-            }
-            case BuilderKind.Slice or BuilderKind.SliceParallel:
-            {
-                var builder = new MeshBuilderParallel();
-                builder.StartMeshDrawing(grid, UsualMeshIndexes(grid), Allocator.Persistent, kind == BuilderKind.SliceParallel);
-                builder.Dispose();
-                mesh = builder.GetVoxelObject(false);
-                break;
-            }
-            default:
-            {
-                var builder = new MeshBuilderSafe();
-                builder.StartMeshDrawing(grid, Allocator.Persistent);
-                builder.Dispose();
-                mesh = builder.GetVoxelObject(false);
-                break;
-            }
-        }
+        var build = Start(kind, Sphere(6));
+        build.Dispose();
 
-        Assert.Null(mesh);
+        Assert.Null(build.Take(false));
         Assert.StartsWith("ERROR BUILDING MESH! \n", Assert.Single(Log.Capture.Errors));
     }
 

@@ -80,30 +80,7 @@ public sealed class MesherEquivalenceTests : MesherTestBase
     static Mesh? BuildFromPacked(BuilderKind kind, PackedGrid grid)
     {
         Mesh? mesh;
-        switch (kind)
-        {
-            case BuilderKind.Axis or BuilderKind.AxisParallel:
-            {
-                using var builder = new MeshBuilder();
-                builder.StartMeshDrawing(grid, Allocator.Persistent, kind == BuilderKind.AxisParallel);
-                mesh = builder.GetVoxelObject(use32BitInt: true);
-                break;
-            }
-            case BuilderKind.Slice or BuilderKind.SliceParallel:
-            {
-                using var builder = new MeshBuilderParallel();
-                builder.StartMeshDrawing(grid, Allocator.Persistent, kind == BuilderKind.SliceParallel);
-                mesh = builder.GetVoxelObject(use32BitInt: true);
-                break;
-            }
-            default:
-            {
-                using var builder = new MeshBuilderSafe();
-                builder.StartMeshDrawing(grid, Allocator.Persistent, cookTriangles: false);
-                mesh = builder.GetVoxelObject(use32BitInt: true);
-                break;
-            }
-        }
+        using (var build = Start(kind, grid)) mesh = build.Take(true);
         Assert.False(grid.Leased);
         return mesh;
     }
