@@ -36,6 +36,9 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
 
     public int ScreenHeight => RL.Raylib.GetScreenHeight();
 
+    /// <summary>Holds the frame rate: each frame waits for its deadline just before it is shown.</summary>
+    public FrameLimiter Limiter { get; } = new();
+
     /// <summary>The last capture's outcome: null before any, else whether the PNG was written.</summary>
     public bool? CaptureSucceeded { get; private set; }
 
@@ -91,6 +94,23 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         float radius = MathF.Max(width, 1e-4f) * 0.5f;
         RL.Raylib.DrawCylinderEx(RaylibFrame.Mirror(from), RaylibFrame.Mirror(to), radius, radius, 8, LitShader.ToRaylib(color));
     }
+
+    public void DrawLines(ReadOnlySpan<Vector3> ends, in Matrix4x4 localToWorld, Engine.Color color)
+    {
+        if (!_inWorld || ends.Length < 2) return;
+        var c = LitShader.ToRaylib(color);
+        // One batch of GL lines; Raylib starts a new batch by itself when one fills up.
+        RL.Rlgl.Begin(RL.DrawMode.Lines);
+        RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i + 1 < ends.Length; i += 2)
+        {
+            Vertex(RaylibFrame.Mirror(Vector3.Transform(ends[i], localToWorld)));
+            Vertex(RaylibFrame.Mirror(Vector3.Transform(ends[i + 1], localToWorld)));
+        }
+        RL.Rlgl.End();
+    }
+
+    static void Vertex(Vector3 p) => RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
     public void DrawCube(Vector3 center, Quaternion rotation, Vector3 size, Engine.Color color)
     {
@@ -196,6 +216,10 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
             CaptureSucceeded = WritePng(_capturePath);
             _capturePath = null;
         }
+        // Hand the frame's drawing to the driver, wait for the frame's time, then show it; Raylib reads
+        // the input right after, as late as it can be for the next frame.
+        RL.Rlgl.DrawRenderBatchActive();
+        Limiter.WaitForFrameEnd();
         RL.Raylib.EndDrawing();
     }
 

@@ -3,7 +3,10 @@ using RL = Raylib_cs;
 
 namespace Desktop;
 
-/// <summary>Reads mouse and keyboard from the window into the engine's per-frame snapshot.</summary>
+/// <summary>
+/// Reads mouse and keyboard from the window into the engine's per-frame snapshot: the state at the end of
+/// Raylib's poll, and every button and key press and release since the last frame, in order.
+/// </summary>
 static class RaylibInput
 {
     static readonly (KeyCode key, RL.KeyboardKey raylib)[] Keys =
@@ -19,12 +22,20 @@ static class RaylibInput
         (KeyCode.F1, RL.KeyboardKey.F1), (KeyCode.F12, RL.KeyboardKey.F12),
     };
 
-    // Input.Feed copies the set, so one can be refilled every frame.
-    static readonly HashSet<KeyCode> Down = new();
+    static readonly Dictionary<RL.KeyboardKey, KeyCode> FromRaylib = Keys
+        .Select(k => (k.raylib, k.key))
+        .Append((RL.KeyboardKey.KpEnter, KeyCode.Enter))
+        .ToDictionary(k => k.Item1, k => k.Item2);
+
+    // Input.Feed copies these, so they can be refilled every frame.
+    static HashSet<KeyCode> _down = new(), _downBefore = new();
+    static readonly List<KeyCode> Pressed = new();
+    static readonly List<DeviceEvent> Events = new();
 
     public static InputSnapshot Read()
     {
-        var keys = Down;
+        (_downBefore, _down) = (_down, _downBefore);
+        var keys = _down;
         keys.Clear();
         foreach (var (key, raylib) in Keys)
         {
@@ -32,6 +43,14 @@ static class RaylibInput
         }
         // The keypad Enter counts as Enter.
         if (RL.Raylib.IsKeyDown(RL.KeyboardKey.KpEnter)) keys.Add(KeyCode.Enter);
+        Pressed.Clear();
+        for (int k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed())
+        {
+            if (FromRaylib.TryGetValue((RL.KeyboardKey)k, out var key)) Pressed.Add(key);
+        }
+        Events.Clear();
+        MouseButtonEvents.TakeInto(Events);
+        KeyEvents.Between(_downBefore, Pressed, keys, Events);
         var motion = RL.Raylib.GetMouseDelta();
         return new InputSnapshot
         {
@@ -43,6 +62,7 @@ static class RaylibInput
             keysDown = keys,
             // Raylib's y runs down the screen; the engine's runs up.
             mouseMotion = new System.Numerics.Vector2(motion.X, -motion.Y),
+            events = Events,
         };
     }
 

@@ -15,21 +15,12 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, StopSignal stop, TextWriter errors)
     {
-        if (DisplayCheck.WhyNoWindow() is { } reason)
-        {
-            errors.WriteLine($"Scrapfront: can't open a window: {reason}. Use --headless to run without one.");
-            return 1;
-        }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         var flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint;
         if (QualitySettings.vSyncCount > 0) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetConfigFlags(flags);
-        RL.Raylib.InitWindow(StartWidth, StartHeight, Title);
-        if (!RL.Raylib.IsWindowReady())
-        {
-            errors.WriteLine("Scrapfront: could not open a window (is a display available?). Use --headless to run without one.");
-            return 1;
-        }
+        if (!WindowOpening.TryOpen(StartWidth, StartHeight, Title, errors)) return 1;
+        MouseButtonEvents.StartRecording();
         // Escape belongs to the game, not to closing the window.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(320, 180);
@@ -41,13 +32,13 @@ public static class WindowHost
             return 1;
         }
 
-        var settings = new FramePacing();
         var clock = new FrameClock(FirstFrameDelta);
         int exitCode = 0;
         using var sound = RaylibAudioBackend.TryOpen();
         if (sound != null) AudioMixer.UseBackend(sound);
         using (var backend = new RaylibBackend())
         {
+            var settings = new FramePacing(backend.Limiter);
             Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
             SceneManager.LoadNow(options.Scene);
             for (int frame = 1; ; frame++)
@@ -100,11 +91,21 @@ public static class WindowHost
         }
     }
 
-    /// <summary>Carries the engine's vertical-sync and frame-rate settings to the window when they change.</summary>
+    /// <summary>
+    /// Carries the engine's vertical-sync and frame-rate settings to the window when they change. The frame
+    /// rate is held by our own limiter: Raylib waits each frame only for what is left of its period, so the
+    /// time a late frame overran is lost for good, where a fixed schedule makes it up.
+    /// </summary>
     sealed class FramePacing
     {
+        readonly FrameLimiter _limiter;
         int _vSync = -1;
-        int _targetFrameRate = int.MinValue;
+
+        public FramePacing(FrameLimiter limiter)
+        {
+            _limiter = limiter;
+            RL.Raylib.SetTargetFPS(0);
+        }
 
         public void Apply()
         {
@@ -115,12 +116,7 @@ public static class WindowHost
                 else RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
                 _vSync = vSync;
             }
-            int target = Application.targetFrameRate;
-            if (target != _targetFrameRate)
-            {
-                RL.Raylib.SetTargetFPS(target > 0 ? target : 0);
-                _targetFrameRate = target;
-            }
+            _limiter.TargetFrameRate = Application.targetFrameRate;
         }
     }
 }

@@ -42,6 +42,25 @@ public sealed class ExecutableTests
     }
 
     [Fact]
+    public void A_display_without_opengl_makes_the_game_exit_with_code_1_and_say_why()
+    {
+        if (!OperatingSystem.IsLinux() || XServer.Program() is not { } xvfb)
+        {
+            _output.WriteLine("Skipped: needs Linux and Xvfb to make a display without OpenGL.");
+            return;
+        }
+        using var server = XServer.Start(xvfb, "-extension", "GLX");
+        using var temp = new TempFolder();
+
+        var run = ScrapfrontProcess.RunWith(new Dictionary<string, string> { ["DISPLAY"] = server.Display }, Timeout,
+            "--frames", "5", "--data-dir", temp.File("data"));
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Errors}");
+        Assert.Contains("Scrapfront: can't open a window: ", run.Errors);
+        Assert.Contains("GLX", run.Errors);
+    }
+
+    [Fact]
     public void A_headless_run_of_10_frames_exits_cleanly()
     {
         using var temp = new TempFolder();
@@ -76,11 +95,13 @@ public sealed class ExecutableTests
     }
 
     /// <summary>
-    /// Folders storage refuses, named the ways a player might: a regular file, a link to the home folder,
-    /// the home folder by "..", a link to the root. The game runs with a stand-in home of its own.
+    /// Folders storage refuses, named the ways a player might: a regular file or a folder inside one, a
+    /// link to the home folder, the home folder by "..", a link to the root. The game runs with a
+    /// stand-in home of its own.
     /// </summary>
     [Theory]
     [InlineData("file", "is a regular file, not a folder")]
+    [InlineData("file/saves", "which is a regular file, not a folder")]
     [InlineData("link-to-home", "is your home folder")]
     [InlineData("home/games/..", "is your home folder")]
     [InlineData("link-to-root", "holds your home folder")]

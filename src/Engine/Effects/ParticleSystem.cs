@@ -18,8 +18,8 @@ public enum ParticleStopBehavior
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    /// <summary>World gravity that <see cref="ParticleMainModule.gravityModifier"/> scales.</summary>
-    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
+    /// <summary>World gravity that <see cref="ParticleMainModule.gravityModifier"/> scales: the physics world's, so particles fall like bodies.</summary>
+    public static Vector3 Gravity => Physics.gravity;
 
     /// <summary>Longest step a system takes on unscaled time, like the game-time clamp.</summary>
     const float MaxUnscaledStep = Time.MaximumDeltaTime;

@@ -25,7 +25,7 @@ public static class Physics
     /// <summary>Whether overlap queries report triggers by default.</summary>
     public static bool queriesHitTriggers = true;
 
-    /// <summary>Acceleration of every body that uses gravity, in metres per second squared. Reset with the world.</summary>
+    /// <summary>Acceleration of every body that uses gravity, in scene units per second squared (9.81 down until a scene says otherwise). Reset with the world.</summary>
     public static Vector3 gravity
     {
         get => PhysicsWorld.Gravity;

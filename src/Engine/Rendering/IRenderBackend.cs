@@ -13,6 +13,8 @@ public interface IRenderBackend
     void BeginWorld(in CameraView view);
     void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Material material);
     void DrawLine(Vector3 from, Vector3 to, float width, Color color);
+    /// <summary>Thin lines (a pixel wide) between each pair of points, given in a local frame, all in one go.</summary>
+    void DrawLines(ReadOnlySpan<Vector3> ends, in Matrix4x4 localToWorld, Color color);
     void DrawCube(Vector3 center, Quaternion rotation, Vector3 size, Color color);
     void EndWorld();
 
@@ -38,6 +40,7 @@ public sealed class HeadlessBackend : IRenderBackend
     public void BeginWorld(in CameraView view) { }
     public void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Material material) => MeshesDrawn++;
     public void DrawLine(Vector3 from, Vector3 to, float width, Color color) { }
+    public void DrawLines(ReadOnlySpan<Vector3> ends, in Matrix4x4 localToWorld, Color color) { }
     public void DrawCube(Vector3 center, Quaternion rotation, Vector3 size, Color color) { }
     public void EndWorld() { }
     public void DrawQuad(Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Color color, Texture2D? texture, Vector4 uv) { }

@@ -6,8 +6,10 @@ public enum IndexFormat { UInt16, UInt32 }
 
 /// <summary>
 /// A triangle mesh: positions, vertex colours, one uv set and triangle indices. The index format is the
-/// caller's choice; a 16-bit mesh refuses indices that don't fit rather than wrapping them.
-/// Render backends keep GPU copies keyed by <see cref="Version"/>; <see cref="Dispose"/> frees them.
+/// caller's choice; a 16-bit mesh refuses indices that don't fit rather than wrapping them. Assigning
+/// positions brings the bounds up to date (worked out at the next read, so a caller that sets bounds of
+/// its own after the positions pays nothing). Render backends keep GPU copies keyed by
+/// <see cref="Version"/>; <see cref="Dispose"/> frees them.
 /// <para>
 /// A mesh either owns plain arrays, which its properties hand out as they are, or shows the leading part of
 /// <see cref="MeshBuffers"/> it took over (<see cref="Adopt"/>). Those go back to their pool when the mesh
@@ -27,7 +29,24 @@ public sealed class Mesh : IDisposable
     IndexFormat _indexFormat = IndexFormat.UInt16;
 
     public string name = "";
-    public Bounds bounds;
+
+    Bounds _bounds;
+    bool _boundsStale;
+
+    /// <summary>The box around every position; set it to override until the positions change again.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (_boundsStale) RecalculateBounds();
+            return _bounds;
+        }
+        set
+        {
+            _bounds = value;
+            _boundsStale = false;
+        }
+    }
 
     /// <summary>Bumped on every change, so a backend knows when to upload again.</summary>
     public int Version { get; private set; }
@@ -56,7 +75,13 @@ public sealed class Mesh : IDisposable
     public Vector3[] vertices
     {
         get => _buffers is null ? _vertices : Copies.Vertices(_buffers);
-        set { OwnArrays(); _vertices = value ?? Array.Empty<Vector3>(); Touch(); }
+        set
+        {
+            OwnArrays();
+            _vertices = value ?? Array.Empty<Vector3>();
+            _boundsStale = true;
+            Touch();
+        }
     }
 
     public Vector3[] normals

@@ -109,9 +109,32 @@ internal static class RegularFile
         {
             return FileEntryKind.Other;
         }
-        if (attributes.HasFlag(FileAttributes.ReparsePoint)) return FileEntryKind.Link;
+        return WindowsKind(attributes, attributes.HasFlag(FileAttributes.ReparsePoint) && WindowsLeadsElsewhere(path));
+    }
+
+    /// <summary>
+    /// The kind by the attributes. Only a reparse point that leads elsewhere (a symbolic link or junction)
+    /// is a link: the files and folders a cloud drive keeps in sync, and deduplicated ones, are reparse
+    /// points too, and they are the player's plain files.
+    /// </summary>
+    internal static FileEntryKind WindowsKind(FileAttributes attributes, bool leadsElsewhere)
+    {
+        if (leadsElsewhere) return FileEntryKind.Link;
         if (attributes.HasFlag(FileAttributes.Directory)) return FileEntryKind.Folder;
         if (attributes.HasFlag(FileAttributes.Device)) return FileEntryKind.Device;
         return FileEntryKind.RegularFile;
+    }
+
+    static bool WindowsLeadsElsewhere(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A reparse point that can't be read is taken for a link: the safe side.
+            return true;
+        }
     }
 }

@@ -15,9 +15,11 @@ public static class AimRangeScene
     const string GroundLayerName = "Ground";
     const string PlayersLayerName = "Players";
 
-    const float ArenaSide = 240f;
-    const float AimHeight = 1.6f;
-    static readonly Vector3 CameraOffset = new(0f, 4.2f, -11f);
+    // Laid out in authored units.
+    const float U = BattleScale.Unit;
+    const float ArenaSide = 240f * U;
+    const float AimHeight = 1.6f * U;
+    static readonly Vector3 CameraOffset = new Vector3(0f, 4.2f, -11f) * U;
 
     static readonly Color Sand = new(0.63f, 0.57f, 0.44f);
     static readonly Color Rock = new(0.52f, 0.47f, 0.41f);
@@ -47,22 +49,22 @@ public static class AimRangeScene
         var player = BuildPlayer(catalogue, canvas, stick, fire, dragInput);
         var bots = new[]
         {
-            BuildBot("Bot 1", catalogue, new Vector3(-7f, 0f, 16f), 160f),
-            BuildBot("Bot 2", catalogue, new Vector3(12f, 0f, 24f), 215f),
+            BuildBot("Bot 1", catalogue, new Vector3(-7f, 0f, 16f) * U, 160f),
+            BuildBot("Bot 2", catalogue, new Vector3(12f, 0f, 24f) * U, 215f),
         };
         new GameObject("Fire Gates").AddComponent<OpenFireAtStart>(o => o.Set("_tanks", bots.Append(player).ToArray()));
     }
 
     static TankHandler BuildPlayer(TanksComponentsData catalogue, Canvas canvas, FixedJoystick stick, ShootInput fire, InputCamera dragInput)
     {
-        var start = new Vector3(0f, 0f, -16f);
+        var start = new Vector3(0f, 0f, -16f) * U;
         // The camera rides on the aim pivot, so its local z is its distance behind the pivot.
         var pivot = new GameObject("Player Aim Pivot");
         pivot.transform.SetPositionAndRotation(start, Rotation.Euler(3f, -12f, 0f));
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.SetParent(pivot.transform, false);
         camera.transform.localPosition = CameraOffset;
-        var mainCamera = camera.AddComponent<Camera>(c => c.farClipPlane = 600f);
+        var mainCamera = camera.AddComponent<Camera>(c => c.farClipPlane = 600f * U);
         var playerCamera = new GameObject("Player Camera").AddComponent<VirtualCamera>(v =>
         {
             v.Lens.FieldOfView = 55f;
@@ -71,16 +73,16 @@ public static class AimRangeScene
         });
 
         var aimPoint = new GameObject("Player Aim Point");
-        aimPoint.transform.position = new Vector3(-4f, AimHeight, 40f);
+        aimPoint.transform.position = new Vector3(-4f * U, AimHeight, 40f * U);
         var tank = AimRangeTank.Create("Player Tank", catalogue, true, start, 0f, aimPoint.transform,
             root => root.AddComponent<PlayerMovement>(m => m.Set("_mainCamera", mainCamera).Set("_joystick", stick)),
             root => root.AddComponent<PlayerWeaponHandler>(h => h.Set("_shootInput", fire)));
-        var muzzle = Child("Muzzle Marker", tank.TurretRoot, new Vector3(0f, AimHeight, 2f));
+        var muzzle = Child("Muzzle Marker", tank.TurretRoot, new Vector3(0f, AimHeight, 2f * U));
 
         var aim = pivot.AddComponent<TankTargetPivot>(p => p
             .Set("_targetMovement", tank.transform)
             .Set("_inputCamera", dragInput)
-            .Set("_aimAssistSphereRadius", 3f)
+            .Set("_aimAssistSphereRadius", 3f * U)
             .Set("_mainCamera", mainCamera)
             .Set("_playersMask", (LayerMask)PlayersMask)
             .Set("_muzzlePoint", muzzle)
@@ -123,7 +125,7 @@ public static class AimRangeScene
             .Set("_colors", new[] { CrosshairNormal, CrosshairOnEnemy })
             .Set("_positionMaxAmount", 34f)
             .Set("_positionMinAmount", 16f)
-            .Set("_sphereCastRadius", 1.2f)
+            .Set("_sphereCastRadius", 1.2f * U)
             .Set("_targetLayerMask", (LayerMask)PlayersMask)
             .Set("_zoomButton", zoom));
     }
@@ -133,19 +135,19 @@ public static class AimRangeScene
         var pivot = new GameObject(name + " Aim Pivot");
         pivot.transform.SetPositionAndRotation(position, Rotation.Euler(0f, heading, 0f));
         var eye = Child("View", pivot.transform, new Vector3(0f, AimHeight, 0f));
-        var aimPoint = Child("Aim Point", pivot.transform, new Vector3(0f, AimHeight, 20f));
+        var aimPoint = Child("Aim Point", pivot.transform, new Vector3(0f, AimHeight, 20f * U));
         var tank = AimRangeTank.Create(name, catalogue, false, position, heading, aimPoint,
-            root => root.AddComponent<AIMovement>(m => m.Set("_wonderingRadius", 10f)),
+            root => root.AddComponent<AIMovement>(m => m.Set("_wonderingRadius", 10f * U)),
             root => root.AddComponent<WeaponHandler>());
         pivot.AddComponent<AITargetPivot>(b => b
             .Set("_currentWeaponHandler", tank.Tank.GetComponent<WeaponHandler>())
             .Set("_targetMovement", tank.transform)
             .Set("_fovTransform", eye)
             .Set("_fovAngle", 90f)
-            .Set("_maxDistance", 90f)
+            .Set("_maxDistance", 90f * U)
             .Set("_playersMask", (LayerMask)PlayersMask)
-            .Set("_multipleBy", new Vector3(0.5f, 0.5f, 0.5f))
-            .Set("_aimDeviation", 0.4f));
+            .Set("_multipleBy", new Vector3(0.5f * U))
+            .Set("_aimDeviation", 0.4f * U));
         return tank.Tank;
     }
 
@@ -153,14 +155,14 @@ public static class AimRangeScene
     {
         var ground = new List<NavWalkableArea>();
         var obstacles = new List<NavObstacle>();
-        var floor = Solid("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(ArenaSide, 1f, ArenaSide), Sand, GroundLayer);
-        ground.Add(NavWalkableArea.BoxTop(floor.transform.position, new Vector3(ArenaSide, 1f, ArenaSide), Quaternion.Identity));
+        var floor = Solid("Floor", new Vector3(0f, -0.5f * U, 0f), new Vector3(ArenaSide, U, ArenaSide), Sand, GroundLayer);
+        ground.Add(NavWalkableArea.BoxTop(floor.transform.position, new Vector3(ArenaSide, U, ArenaSide), Quaternion.Identity));
 
         foreach (var (centre, size) in new[]
                  {
-                     (new Vector3(-16f, 1.25f, 30f), new Vector3(3f, 2.5f, 3f)),
-                     (new Vector3(20f, 1.25f, 8f), new Vector3(3f, 2.5f, 3f)),
-                     (new Vector3(-22f, 1.25f, -4f), new Vector3(4f, 2.5f, 2.5f)),
+                     (new Vector3(-16f, 1.25f, 30f) * U, new Vector3(3f, 2.5f, 3f) * U),
+                     (new Vector3(20f, 1.25f, 8f) * U, new Vector3(3f, 2.5f, 3f) * U),
+                     (new Vector3(-22f, 1.25f, -4f) * U, new Vector3(4f, 2.5f, 2.5f) * U),
                  })
         {
             Solid("Crate", centre, size, Crate, GroundLayer);
@@ -169,14 +171,14 @@ public static class AimRangeScene
         float edge = ArenaSide / 2f;
         foreach (var (centre, size) in new[]
                  {
-                     (new Vector3(0f, 4f, edge), new Vector3(ArenaSide, 8f, 2f)), (new Vector3(0f, 4f, -edge), new Vector3(ArenaSide, 8f, 2f)),
-                     (new Vector3(edge, 4f, 0f), new Vector3(2f, 8f, ArenaSide)), (new Vector3(-edge, 4f, 0f), new Vector3(2f, 8f, ArenaSide)),
+                     (new Vector3(0f, 4f * U, edge), new Vector3(ArenaSide, 8f * U, 2f * U)), (new Vector3(0f, 4f * U, -edge), new Vector3(ArenaSide, 8f * U, 2f * U)),
+                     (new Vector3(edge, 4f * U, 0f), new Vector3(2f * U, 8f * U, ArenaSide)), (new Vector3(-edge, 4f * U, 0f), new Vector3(2f * U, 8f * U, ArenaSide)),
                  })
         {
             Solid("Wall", centre, size, Rock, GroundLayer);
             obstacles.Add(NavObstacle.Box(centre, size));
         }
-        NavMeshes.Bake(ground, obstacles, new NavMeshBuildSettings { AgentRadius = 1.5f });
+        NavMeshes.Bake(ground, obstacles, new NavMeshBuildSettings { AgentRadius = AimRangeTank.RADIUS * U, CellSize = ArenaBuilder.NavSettings.CellSize, MaxStepHeight = ArenaBuilder.NavSettings.MaxStepHeight });
     }
 
     static GameObject Solid(string name, Vector3 centre, Vector3 size, Color color, int layer)

@@ -9,7 +9,11 @@ using static SceneObjects;
 /// </summary>
 public sealed class AimRangeTank
 {
-    public static readonly Vector3 HullBox = new(2.6f, 2.2f, 3.4f);
+    const float U = BattleScale.Unit;
+    public static readonly Vector3 HullBox = new Vector3(2.6f, 2.2f, 3.4f) * U;
+
+    /// <summary>The agent's radius in authored units.</summary>
+    public const float RADIUS = 1.5f;
 
     public required TankHandler Tank { get; init; }
     public required Transform TurretRoot { get; init; }
@@ -28,10 +32,10 @@ public sealed class AimRangeTank
         root.transform.SetPositionAndRotation(position, Rotation.Euler(0f, heading, 0f));
         root.AddComponent<NavMeshAgent>(a =>
         {
-            a.speed = 5f;
-            a.acceleration = 10f;
+            a.speed = 5f * U;
+            a.acceleration = 10f * U;
             a.angularSpeed = 160f;
-            a.radius = 1.5f;
+            a.radius = RADIUS * U;
             a.autoBraking = false;
         });
         root.AddComponent<Rigidbody>(b => b.isKinematic = true);

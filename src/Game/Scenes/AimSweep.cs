@@ -7,7 +7,7 @@ using Engine;
 /// </summary>
 public sealed class AimSweep : Component
 {
-    Vector3 _halfExtent = new(1.5f, 0.6f, 0f);
+    Vector3 _halfExtent = new Vector3(1.5f, 0.6f, 0f) * BattleScale.Unit;
     float _sideRate = 0.37f;
     float _heightRate = 0.91f;
     Vector3 _centre;

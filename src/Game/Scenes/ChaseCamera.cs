@@ -5,8 +5,8 @@ using Engine;
 public sealed class ChaseCamera : Component
 {
     Transform _target = null!;
-    Vector3 _offset = new(0f, 15f, -17f);
-    float _lookHeight = 1f;
+    Vector3 _offset = new Vector3(0f, 15f, -17f) * BattleScale.Unit;
+    float _lookHeight = BattleScale.Unit;
 
     protected override void LateUpdate()
     {

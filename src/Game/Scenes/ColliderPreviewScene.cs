@@ -13,7 +13,8 @@ public static class ColliderPreviewScene
 {
     public const int BuildIndex = 108;
 
-    const float VOXEL_SIZE = 0.1f;
+    const float U = BattleScale.Unit;
+    const float VOXEL_SIZE = 0.1f * U;
     const int CRATE_SIZE = 12;
     const int BARREL_WIDTH = 10;
 
@@ -24,7 +25,7 @@ public static class ColliderPreviewScene
 
     static void Build()
     {
-        SampleRig.FixedCamera(new Vector3(0f, 4.8f, -5.4f), new Vector3(0f, 0.4f, 1.3f), 45f);
+        SampleRig.FixedCamera(new Vector3(0f, 4.8f, -5.4f) * U, new Vector3(0f, 0.4f, 1.3f) * U, 45f);
         SampleRig.Floor(12, 1.25f);
         SampleRig.BurstPool();
 
@@ -41,7 +42,7 @@ public static class ColliderPreviewScene
 
     static void Crate(string name, float x, bool box, bool hideMesh)
     {
-        var model = Model(name, "Models/crate.vox", new Vector3(x - CRATE_SIZE * VOXEL_SIZE * 0.5f, 0f, 0.4f), box, hideMesh);
+        var model = Model(name, "Models/crate.vox", new Vector3(x * U - CRATE_SIZE * VOXEL_SIZE * 0.5f, 0f, 0.4f * U), box, hideMesh);
         model.destructible = true;
         model.destructionType = DestructionType.PassiveVoxelRemoval;
         model.isResetable = true;
@@ -49,7 +50,7 @@ public static class ColliderPreviewScene
     }
 
     static void Barrel(string name, float x, bool box) =>
-        Model(name, "Models/barrel.vox", new Vector3(x - BARREL_WIDTH * VOXEL_SIZE * 0.5f, 0f, 3.2f), box, hideMesh: true);
+        Model(name, "Models/barrel.vox", new Vector3(x * U - BARREL_WIDTH * VOXEL_SIZE * 0.5f, 0f, 3.2f * U), box, hideMesh: true);
 
     static VoxelObject Model(string name, string path, Vector3 position, bool box, bool hideMesh)
     {

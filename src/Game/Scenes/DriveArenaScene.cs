@@ -18,11 +18,15 @@ public static class DriveArenaScene
     static readonly Color Rock = new(0.52f, 0.47f, 0.41f);
     static readonly Color Crate = new(0.55f, 0.38f, 0.2f);
 
-    // The arena's shapes, as box centres, sizes and surface normals (for the tilted ones).
-    const float ArenaSide = 70f;
-    static readonly Vector3 PlateauCentre = new(16f, 1f, 16f);
-    static readonly Vector3 PlateauSize = new(16f, 2f, 14f);
-    static readonly Vector3[] CratePositions = { new(-12f, 1f, 8f), new(-6f, 1f, 20f), new(4f, 1f, -16f), new(-20f, 1f, -10f) };
+    // The arena's shapes, as box centres, sizes and surface normals (for the tilted ones), in authored units.
+    const float U = BattleScale.Unit;
+    const float NAV_CELL = 0.5f;
+    const float NAV_STEP = 0.4f;
+    const float ArenaSide = 70f * U;
+    static readonly Vector3 PlateauCentre = new Vector3(16f, 1f, 16f) * U;
+    static readonly Vector3 PlateauSize = new Vector3(16f, 2f, 14f) * U;
+    static readonly Vector3[] CratePositions = new Vector3[] { new(-12f, 1f, 8f), new(-6f, 1f, 20f), new(4f, 1f, -16f), new(-20f, 1f, -10f) }
+        .Select(p => p * U).ToArray();
 
     public static void Register() => SceneManager.Register(BuildIndex, new DelegateScene("Drive Arena", Build));
 
@@ -31,7 +35,7 @@ public static class DriveArenaScene
         LayerMask.SetLayerName(GroundLayer, GroundLayerName);
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.fieldOfView = 50f;
-        camera.farClipPlane = 400f;
+        camera.farClipPlane = 400f * U;
 
         var walkable = new List<NavWalkableArea>();
         var obstacles = new List<NavObstacle>();
@@ -46,48 +50,48 @@ public static class DriveArenaScene
         fire.name = "Fire Button";
 
         var catalogue = GameCatalogues.CreateTanksComponentsData();
-        var player = DriveArenaTank.Create("Player Tank", catalogue, new Vector3(-4f, 0f, -8f), 0f, tank =>
+        var player = DriveArenaTank.Create("Player Tank", catalogue, new Vector3(-4f, 0f, -8f) * U, 0f, tank =>
             tank.AddComponent<PlayerMovement>(m => m.Set("_mainCamera", camera).Set("_joystick", stick)));
         player.AimPivot.gameObject.AddComponent<DragAim>(d => d.Set("_input", aim));
-        DriveArenaTank.Create("Bot 1", catalogue, new Vector3(10f, 0f, -6f), 200f, Wanderer);
-        DriveArenaTank.Create("Bot 2", catalogue, new Vector3(-14f, 0f, 14f), 90f, Wanderer);
+        DriveArenaTank.Create("Bot 1", catalogue, new Vector3(10f, 0f, -6f) * U, 200f, Wanderer);
+        DriveArenaTank.Create("Bot 2", catalogue, new Vector3(-14f, 0f, 14f) * U, 90f, Wanderer);
 
         camera.gameObject.AddComponent<ChaseCamera>(c => c.Set("_target", player.transform));
 
-        NavMeshes.Bake(walkable, obstacles, new NavMeshBuildSettings { AgentRadius = 1.2f });
+        NavMeshes.Bake(walkable, obstacles, new NavMeshBuildSettings { AgentRadius = DriveArenaTank.RADIUS * U, CellSize = NAV_CELL * U, MaxStepHeight = NAV_STEP * U });
     }
 
-    static Movement Wanderer(GameObject tank) => tank.AddComponent<AIMovement>(m => m.Set("_wonderingRadius", 30f));
+    static Movement Wanderer(GameObject tank) => tank.AddComponent<AIMovement>(m => m.Set("_wonderingRadius", 30f * U));
 
     static void BuildGround(List<NavWalkableArea> walkable, List<NavObstacle> obstacles)
     {
-        var floor = Solid("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(ArenaSide, 1f, ArenaSide), Quaternion.Identity, Sand, GroundLayer);
-        walkable.Add(NavWalkableArea.BoxTop(floor.transform.position, new Vector3(ArenaSide, 1f, ArenaSide), Quaternion.Identity));
+        var floor = Solid("Floor", new Vector3(0f, -0.5f * U, 0f), new Vector3(ArenaSide, 1f * U, ArenaSide), Quaternion.Identity, Sand, GroundLayer);
+        walkable.Add(NavWalkableArea.BoxTop(floor.transform.position, new Vector3(ArenaSide, 1f * U, ArenaSide), Quaternion.Identity));
 
         var plateau = Solid("Plateau", PlateauCentre, PlateauSize, Quaternion.Identity, DarkSand, GroundLayer);
         walkable.Add(NavWalkableArea.BoxTop(plateau.transform.position, PlateauSize, Quaternion.Identity));
 
         // A ramp from the floor onto the plateau's near side, rising along +z.
         float rise = PlateauSize.Y;
-        float run = 12f;
+        float run = 12f * U;
         float nearEdge = PlateauCentre.Z - PlateauSize.Z / 2f;
         var rampTop = new Vector3(PlateauCentre.X, rise / 2f, nearEdge - run / 2f);
-        Ramp("Ramp", rampTop, new Vector3(0f, run, -rise), new Vector2(8f, MathF.Sqrt(run * run + rise * rise)), walkable);
+        Ramp("Ramp", rampTop, new Vector3(0f, run, -rise), new Vector2(8f * U, MathF.Sqrt(run * run + rise * rise)), walkable);
 
         // A bank along the arena's west side, sloping down toward the middle: driving along it rolls the hull.
-        Ramp("Bank", new Vector3(-ArenaSide / 2f + 6f, 0.9f, 0f), new Vector3(0.18f, 1f, 0f), new Vector2(12f, 40f), walkable);
+        Ramp("Bank", new Vector3(-ArenaSide / 2f + 6f * U, 0.9f * U, 0f), new Vector3(0.18f, 1f, 0f), new Vector2(12f, 40f) * U, walkable);
 
         for (int i = 0; i < CratePositions.Length; i++)
         {
-            var size = new Vector3(2.4f, 2f, 2.4f);
+            var size = new Vector3(2.4f, 2f, 2.4f) * U;
             var crate = Solid($"Crate {i + 1}", CratePositions[i], size, Rotation.Euler(0f, 20f * i, 0f), Crate, 0);
             obstacles.Add(NavObstacle.Box(crate.transform.position, size, crate.transform.rotation));
         }
         var edge = ArenaSide / 2f;
         foreach (var (centre, size) in new[]
                  {
-                     (new Vector3(0f, 1f, edge), new Vector3(ArenaSide, 2f, 1f)), (new Vector3(0f, 1f, -edge), new Vector3(ArenaSide, 2f, 1f)),
-                     (new Vector3(edge, 1f, 0f), new Vector3(1f, 2f, ArenaSide)), (new Vector3(-edge, 1f, 0f), new Vector3(1f, 2f, ArenaSide)),
+                     (new Vector3(0f, U, edge), new Vector3(ArenaSide, 2f * U, U)), (new Vector3(0f, U, -edge), new Vector3(ArenaSide, 2f * U, U)),
+                     (new Vector3(edge, U, 0f), new Vector3(U, 2f * U, ArenaSide)), (new Vector3(-edge, U, 0f), new Vector3(U, 2f * U, ArenaSide)),
                  })
         {
             Solid("Wall", centre, size, Quaternion.Identity, Rock, 0);
@@ -101,7 +105,7 @@ public static class DriveArenaScene
     /// </summary>
     static void Ramp(string name, Vector3 topCentre, Vector3 upNormal, Vector2 size, List<NavWalkableArea> walkable)
     {
-        const float thickness = 1f;
+        const float thickness = U;
         var normal = Vector3.Normalize(upNormal);
         var rotation = Rotation.FromToRotation(Vector3.UnitY, normal);
         var boxSize = new Vector3(size.X, thickness, size.Y);

@@ -8,8 +8,11 @@ using static SceneObjects;
 /// </summary>
 public sealed class DriveArenaTank
 {
-    const float AIM_HEIGHT = 1.4f;
-    const float AIM_DISTANCE = 14f;
+    const float U = BattleScale.Unit;
+    const float AIM_HEIGHT = 1.4f * U;
+    const float AIM_DISTANCE = 14f * U;
+    /// <summary>The agent's radius in authored units.</summary>
+    public const float RADIUS = 1.2f;
 
     public required TankHandler Tank { get; init; }
     public required Transform AimPivot { get; init; }
@@ -27,19 +30,19 @@ public sealed class DriveArenaTank
         root.transform.SetPositionAndRotation(position, Rotation.Euler(0f, heading, 0f));
         root.AddComponent<NavMeshAgent>(a =>
         {
-            a.speed = 7f;
-            a.acceleration = 14f;
+            a.speed = 7f * U;
+            a.acceleration = 14f * U;
             a.angularSpeed = 200f;
-            a.radius = 1.2f;
+            a.radius = RADIUS * U;
             a.autoBraking = false;
         });
         var movement = addDriving(root);
 
         var hull = Child("Hull", root.transform, Vector3.Zero);
         hull.gameObject.AddComponent<TankBaseNormal>(t => t
-            .Set("_rayHeight", 4f)
-            .Set("_forwardOffset", 1.1f)
-            .Set("_sideOffset", 0.8f)
+            .Set("_rayHeight", 4f * U)
+            .Set("_forwardOffset", 1.1f * U)
+            .Set("_sideOffset", 0.8f * U)
             .Set("_groundLayer", new LayerMask(1 << DriveArenaScene.GroundLayer)));
         var roots = TankRig.RootNames.Select(rootName => Child(rootName, hull, Vector3.Zero)).ToArray();
 

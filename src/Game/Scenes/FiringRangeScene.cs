@@ -9,8 +9,10 @@ using Engine;
 public static class FiringRangeScene
 {
     public const int BuildIndex = 95;
-    const float RANGE = 9f;
-    const float TARGET_HEIGHT = 1.1f;
+    const float U = BattleScale.Unit;
+    const float RANGE = 9f * U;
+    const float TARGET_HEIGHT = 1.1f * U;
+    const float FLOOR_SIDE = 40f * U;
 
     static readonly Color Sand = new(0.63f, 0.57f, 0.44f);
     static readonly Color BarBack = new(0.1f, 0.1f, 0.1f, 0.6f);
@@ -23,14 +25,14 @@ public static class FiringRangeScene
         BattlePools.Create();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.fieldOfView = 45f;
-        camera.transform.position = new Vector3(-13f, 5.5f, -5f);
-        camera.transform.LookAt(new Vector3(0f, 0.6f, 3.5f));
+        camera.transform.position = new Vector3(-13f, 5.5f, -5f) * U;
+        camera.transform.LookAt(new Vector3(0f, 0.6f, 3.5f) * U);
 
         var floor = new GameObject("Floor");
-        floor.transform.position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<MeshFilter>().mesh = Primitives.BuildCube(new Vector3(40f, 1f, 40f), Sand);
+        floor.transform.position = new Vector3(0f, -0.5f * U, 0f);
+        floor.AddComponent<MeshFilter>().mesh = Primitives.BuildCube(new Vector3(FLOOR_SIDE, U, FLOOR_SIDE), Sand);
         floor.AddComponent<MeshRenderer>();
-        floor.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(FLOOR_SIDE, U, FLOOR_SIDE);
 
         var catalogue = GameCatalogues.CreateTanksComponentsData();
         var target = TankRig.Create("Target Tank", catalogue, false, new EquipedData(new[] { 0, 0, 0 }, new[] { 0, -1 }), new Vector3(0f, 0f, RANGE), 90f);

@@ -3,7 +3,8 @@ using Engine;
 /// <summary>Scene data of a laser weapon's beam: the line and the glow at each end, made per burst.</summary>
 public static class LaserBeams
 {
-    const float BEAM_WIDTH = 0.12f;
+    const float U = BattleScale.Unit;
+    const float BEAM_WIDTH = 0.12f * U;
 
     /// <summary>Puts a beam on the weapon's muzzle, so it starts at the barrel's tip.</summary>
     public static void Fit(TCWeapon weapon, Transform muzzle, Color color)
@@ -38,13 +39,13 @@ public static class LaserBeams
             ps.main.loop = true;
             ps.main.duration = 1f;
             ps.main.startLifetime = new MinMaxCurve(0.1f, 0.25f);
-            ps.main.startSpeed = new MinMaxCurve(0.5f, 2f * size);
-            ps.main.startSize = new MinMaxCurve(0.05f, 0.12f * size);
+            ps.main.startSpeed = new MinMaxCurve(0.5f * U, 2f * size * U);
+            ps.main.startSize = new MinMaxCurve(0.05f * U, 0.12f * size * U);
             ps.main.startColor = color;
             ps.main.maxParticles = 40;
             ps.main.simulationSpace = ParticleSimulationSpace.World;
             ps.shape.shapeType = ParticleShapeType.Hemisphere;
-            ps.shape.radius = 0.05f;
+            ps.shape.radius = 0.05f * U;
             ps.emission.rateOverTime = 60f * size;
         });
         return go;

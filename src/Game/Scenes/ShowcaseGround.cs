@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>A flat chequered floor of sand-coloured tiles for the look-at scenes, its top at y = 0.</summary>
+/// <summary>A flat chequered floor of sand-coloured tiles for the look-at scenes, its top at y = 0; tiles are in authored units.</summary>
 public static class ShowcaseGround
 {
     static readonly Color Light = new(0.64f, 0.58f, 0.44f);
@@ -12,7 +12,7 @@ public static class ShowcaseGround
     /// <summary>The same floor in other colours.</summary>
     public static Mesh Build(int tiles, float tile, Color light, Color dark)
     {
-        var builder = new BlockMeshBuilder("Showcase Ground");
+        var builder = new BlockMeshBuilder("Showcase Ground", BattleScale.Unit);
         float start = -tiles * tile * 0.5f + tile * 0.5f;
         for (int x = 0; x < tiles; x++)
             for (int z = 0; z < tiles; z++)

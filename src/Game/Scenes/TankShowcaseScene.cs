@@ -17,6 +17,8 @@ public sealed class TankShowcaseScene : SceneDefinition
     static readonly Color GroundLight = new(0.60f, 0.56f, 0.46f);
     static readonly Color GroundDark = new(0.53f, 0.49f, 0.39f);
 
+    const float U = BattleScale.Unit;
+
     readonly View _view;
 
     TankShowcaseScene(View view) => _view = view;
@@ -54,7 +56,7 @@ public sealed class TankShowcaseScene : SceneDefinition
             for (int i = 0; i < LineUp.Length; i++)
             {
                 var tank = TankRig.Create($"Tank {i + 1}", catalogue, false, new EquipedData(),
-                    new Vector3((i - (LineUp.Length - 1) / 2f) * 4f, 0f, 0f));
+                    new Vector3((i - (LineUp.Length - 1) / 2f) * 4f * U, 0f, 0f));
                 tank.gameObject.AddComponent<TankOutfit>(o => o.Dress(LineUp[i].parts, LineUp[i].weapons));
             }
             PlaceCamera(new Vector3(-7.5f, 6.5f, 11.5f), new Vector3(0f, 0.8f, 0f), 45f);
@@ -66,11 +68,12 @@ public sealed class TankShowcaseScene : SceneDefinition
         else PlaceCamera(new Vector3(-7.4f, 1.3f, 0f), new Vector3(0f, 1.0f, 0f), 40f);
     }
 
+    /// <summary>The camera, placed in authored units.</summary>
     static void PlaceCamera(Vector3 position, Vector3 lookAt, float fieldOfView)
     {
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.AddComponent<Camera>().fieldOfView = fieldOfView;
-        camera.transform.position = position;
-        camera.transform.LookAt(lookAt);
+        camera.transform.position = position * U;
+        camera.transform.LookAt(lookAt * U);
     }
 }

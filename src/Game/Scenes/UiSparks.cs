@@ -16,7 +16,8 @@ public static class UiSparks
             ps.main.startSpeed = speed;
             ps.main.startSize = size;
             ps.main.startColor = HudStyle.Accent;
-            ps.main.gravityModifier = 40f;
+            // Laid out in pixels, not in the world's units: the sparks fall at 40 g in pixels whatever the world's scale.
+            ps.main.gravityModifier = 40f / BattleScale.Unit;
             ps.main.maxParticles = 80;
             ps.emission.rateOverTime = 0f;
             ps.emission.SetBursts(new ParticleBurst(0f, 60));

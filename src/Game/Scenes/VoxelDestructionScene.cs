@@ -12,13 +12,14 @@ public static class VoxelDestructionScene
 {
     public const int BuildIndex = 98;
 
-    const float SPACING = 1.7f;
+    const float U = BattleScale.Unit;
+    const float SPACING = 1.7f * U;
 
     public static void Register() => SceneManager.Register(BuildIndex, new DelegateScene("VoxelDestruction", Build));
 
     static void Build()
     {
-        SampleRig.FixedCamera(new Vector3(0f, 2.6f, -6.4f), new Vector3(0f, 0.5f, 0f), 45f);
+        SampleRig.FixedCamera(new Vector3(0f, 2.6f, -6.4f) * U, new Vector3(0f, 0.5f, 0f) * U, 45f);
         SampleRig.Floor(12, 1.25f);
         SampleRig.BurstPool();
 
@@ -34,7 +35,7 @@ public static class VoxelDestructionScene
         {
             var (name, type, job) = types[i];
             float x = (i - (types.Length - 1) * 0.5f) * SPACING - SampleRig.CRATE_SIZE * 0.5f;
-            var model = SampleRig.Crate(name + " Crate", new Vector3(x, 0f, 0.4f), type);
+            var model = SampleRig.Crate(name + " Crate", new Vector3(x, 0f, 0.4f * U), type);
             model.destructionPFS.useJobFragmentation = job;
             model.gameObject.AddComponent<ScriptedHits>().model = model;
         }
@@ -99,8 +100,8 @@ public static class VoxelBurstTemplate
             ps.main.duration = 0.2f;
             ps.main.loop = false;
             ps.main.startLifetime = new MinMaxCurve(1f, 1.6f);
-            ps.main.startSpeed = new MinMaxCurve(1.5f, 3.5f);
-            ps.main.startSize = new MinMaxCurve(0.08f, 0.14f);
+            ps.main.startSpeed = new MinMaxCurve(1.5f * BattleScale.Unit, 3.5f * BattleScale.Unit);
+            ps.main.startSize = new MinMaxCurve(0.08f * BattleScale.Unit, 0.14f * BattleScale.Unit);
             ps.main.gravityModifier = 1f;
             // A fragment's burst plays as the pool left it: a small puff of dust unless a voxel hit coloured it.
             ps.main.startColor = new Color(0.72f, 0.66f, 0.56f);
@@ -111,7 +112,7 @@ public static class VoxelBurstTemplate
             ps.emission.rateOverTime = 0f;
             ps.emission.SetBursts(new ParticleBurst(0f, DestructionBurst.MAX_PARTICLES));
             ps.shape.shapeType = ParticleShapeType.Sphere;
-            ps.shape.radius = 0.1f;
+            ps.shape.radius = 0.1f * BattleScale.Unit;
         });
         go.AddComponent<BurstReturn>();
         return go;

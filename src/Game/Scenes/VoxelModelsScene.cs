@@ -11,23 +11,25 @@ public static class VoxelModelsScene
 {
     public const int BuildIndex = 97;
 
+    const float U = BattleScale.Unit;
+
     /// <summary>Scene units per voxel.</summary>
-    public const float VOXEL_SIZE = 0.12f;
+    public const float VOXEL_SIZE = 0.12f * U;
 
     public static void Register() => SceneManager.Register(BuildIndex, new DelegateScene("VoxelModels", Build));
 
     static void Build()
     {
-        SampleRig.FixedCamera(new Vector3(0f, 3.4f, -7.2f), new Vector3(0f, 0.7f, 0f), 45f);
+        SampleRig.FixedCamera(new Vector3(0f, 3.4f, -7.2f) * U, new Vector3(0f, 0.7f, 0f) * U, 45f);
 
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshFilter>().mesh = ShowcaseGround.Build(12, 1.25f);
         ground.AddComponent<OwnedMesh>();
         ground.AddComponent<MeshRenderer>();
 
-        Centred("Crate", "Models/crate.vox", new Vector3(-3.3f, 0f, 0.4f), 12);
-        Centred("Barrel", "Models/barrel.vox", new Vector3(3.3f, 0f, 0.4f), 14);
-        Tank(new Vector3(0f, 0f, 0.8f));
+        Centred("Crate", "Models/crate.vox", new Vector3(-3.3f, 0f, 0.4f) * U, 12);
+        Centred("Barrel", "Models/barrel.vox", new Vector3(3.3f, 0f, 0.4f) * U, 14);
+        Tank(new Vector3(0f, 0f, 0.8f * U));
 
         new GameObject("Frame Rate").AddComponent<FrameRateLabel>();
     }

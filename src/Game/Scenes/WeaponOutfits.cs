@@ -12,7 +12,7 @@ public static class WeaponOutfits
     const int BULLET_PREWARM = 24;
     const int IMPACT_PREWARM = 12;
 
-    /// <summary>How one weapon shoots. Recoil is in scene units of local position, not voxels.</summary>
+    /// <summary>How one weapon shoots, in authored units: speeds and recoil grow with the world's scale.</summary>
     sealed record Tuning(float BulletSpeed, float ShootingDelay, float PunchStrength, Color Flash, bool IsLaser = false);
 
     static readonly Dictionary<string, Tuning> ByWeapon = new()
@@ -26,6 +26,8 @@ public static class WeaponOutfits
 
     static readonly Tuning Fallback = new(70f, 1f, 0.3f, Color.White);
 
+    const float U = BattleScale.Unit;
+
     const int DEBRIS_PREWARM = 16;
     const int DEBRIS_BURST = 40;
 
@@ -34,7 +36,7 @@ public static class WeaponOutfits
 
     static Mesh ShellMesh => _shellMesh is { IsDisposed: false }
         ? _shellMesh
-        : _shellMesh = Primitives.BuildCube(new Vector3(0.12f, 0.12f, 0.35f), new Color(1f, 0.85f, 0.4f));
+        : _shellMesh = Primitives.BuildCube(new Vector3(0.12f, 0.12f, 0.35f) * U, new Color(1f, 0.85f, 0.4f));
 
     /// <summary>The projectiles every weapon takes from.</summary>
     public static ObjectPool Bullets => _bullets ??= new ObjectPool(BULLET_POOL, new Template("Bullet", BuildBullet), BULLET_PREWARM);
@@ -59,11 +61,11 @@ public static class WeaponOutfits
         var tuning = ByWeapon.GetValueOrDefault(layoutName, Fallback);
         var flash = MuzzleFlash(muzzle, tuning.Flash);
         weapon.Set("_bulletPool", Bullets)
-            .Set("_bulletSpeed", tuning.BulletSpeed)
+            .Set("_bulletSpeed", tuning.BulletSpeed * U)
             .Set("_shootOrigin", muzzle)
             .Set("_shootingDelay", tuning.ShootingDelay)
             .Set("_muzzleEffect", flash)
-            .Set("_punchStrength", tuning.PunchStrength);
+            .Set("_punchStrength", tuning.PunchStrength * U);
         if (tuning.IsLaser) LaserBeams.Fit(weapon, muzzle, tuning.Flash);
     }
 
@@ -74,14 +76,14 @@ public static class WeaponOutfits
             ps.main.loop = false;
             ps.main.playOnAwake = false;
             ps.main.startLifetime = new MinMaxCurve(0.05f, 0.12f);
-            ps.main.startSpeed = new MinMaxCurve(2f, 5f);
-            ps.main.startSize = new MinMaxCurve(0.08f, 0.16f);
+            ps.main.startSpeed = new MinMaxCurve(2f * U, 5f * U);
+            ps.main.startSize = new MinMaxCurve(0.08f * U, 0.16f * U);
             ps.main.startColor = color;
             ps.main.maxParticles = 24;
             ps.main.simulationSpace = ParticleSimulationSpace.World;
             ps.shape.shapeType = ParticleShapeType.Cone;
             ps.shape.angle = 20f;
-            ps.shape.radius = 0.05f;
+            ps.shape.radius = 0.05f * U;
             ps.emission.rateOverTime = 0f;
             ps.emission.SetBursts(new ParticleBurst(0f, 12));
         });
@@ -95,9 +97,9 @@ public static class WeaponOutfits
         body.AddComponent<MeshRenderer>().sharedMaterial = new Material("Bullet") { unlit = true };
         var trail = go.AddComponent<TrailRenderer>(t =>
         {
-            t.startWidth = 0.1f;
+            t.startWidth = 0.1f * U;
             t.endWidth = 0f;
-            t.minVertexDistance = 0.2f;
+            t.minVertexDistance = 0.2f * U;
             t.startColor = new Color(1f, 0.8f, 0.4f, 0.9f);
             t.endColor = new Color(1f, 0.5f, 0.2f, 0f);
         });
@@ -114,15 +116,15 @@ public static class WeaponOutfits
             p.main.loop = false;
             p.main.playOnAwake = false;
             p.main.startLifetime = new MinMaxCurve(0.2f, 0.45f);
-            p.main.startSpeed = new MinMaxCurve(2f, 6f);
-            p.main.startSize = new MinMaxCurve(0.06f, 0.14f);
+            p.main.startSpeed = new MinMaxCurve(2f * U, 6f * U);
+            p.main.startSize = new MinMaxCurve(0.06f * U, 0.14f * U);
             p.main.startColor = new Color(1f, 0.7f, 0.3f);
             p.main.gravityModifier = 0.6f;
             p.main.maxParticles = 40;
             p.main.simulationSpace = ParticleSimulationSpace.World;
             p.main.stopAction = ParticleStopAction.Callback;
             p.shape.shapeType = ParticleShapeType.Hemisphere;
-            p.shape.radius = 0.1f;
+            p.shape.radius = 0.1f * U;
             p.emission.rateOverTime = 0f;
             p.emission.SetBursts(new ParticleBurst(0f, 24));
         });
@@ -140,15 +142,15 @@ public static class WeaponOutfits
             p.main.loop = false;
             p.main.playOnAwake = false;
             p.main.startLifetime = new MinMaxCurve(0.5f, 1.1f);
-            p.main.startSpeed = new MinMaxCurve(1.5f, 5f);
-            p.main.startSize = new MinMaxCurve(0.06f, 0.1f);
+            p.main.startSpeed = new MinMaxCurve(1.5f * U, 5f * U);
+            p.main.startSize = new MinMaxCurve(0.06f * U, 0.1f * U);
             // Pre-cut fragment bursts play as the pool gives them: dust and grit.
             p.main.startColor = new Color(0.45f, 0.4f, 0.33f);
             p.main.gravityModifier = 1f;
             p.main.simulationSpace = ParticleSimulationSpace.World;
             p.main.stopAction = ParticleStopAction.Callback;
             p.shape.shapeType = ParticleShapeType.Sphere;
-            p.shape.radius = 0.2f;
+            p.shape.radius = 0.2f * U;
             p.emission.rateOverTime = 0f;
             p.emission.SetBursts(new ParticleBurst(0f, DEBRIS_BURST));
         });

@@ -1,12 +1,14 @@
 using Engine;
 
-/// <summary>Every scene of the game, by build index. The host calls this once at start-up.</summary>
+/// <summary>Every scene of the game, by build index, and the world they share. The host calls this once at start-up.</summary>
 public static class GameScenes
 {
     public const int First = 0;
 
     public static void RegisterAll()
     {
+        // Gravity follows the world's scale; a world reset puts the engine's own back.
+        Physics.gravity = BattleScale.Gravity;
         MenuScene.Register();
         GiftTimerPreviewScene.Register();
         BattleTutorialScene.Register();

@@ -55,6 +55,7 @@ sealed class RecordingBackend : IRenderBackend
     public void BeginWorld(in CameraView view) { }
     public void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Material material) { }
     public void DrawLine(Vector3 from, Vector3 to, float width, Color color) => Lines.Add((from, to, width, color));
+    public void DrawLines(ReadOnlySpan<Vector3> ends, in Matrix4x4 localToWorld, Color color) { }
     public void DrawCube(Vector3 center, Quaternion rotation, Vector3 size, Color color) => Cubes.Add((center, size, color));
     public void EndWorld() { }
     public void DrawQuad(Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Color color, Texture2D? texture, Vector4 uv) { }

@@ -71,8 +71,12 @@ public sealed class DataFolderRulesTests : IDisposable
         { "{links}/to-work", "is the working folder" },
         { "{work}", "is the working folder" },
         { "{root}/a-file", "is a regular file, not a folder" },
+        { "{root}/a-file/saves/deep", "lies in '{root}/a-file', which is a regular file, not a folder" },
         { "{links}/to-file", "is a regular file, not a folder" },
         { "{links}/loop", "is a link, not a folder" },
+        // Emptying it would delete what lies beside the link.
+        { "{links}/to-links", "leads to a folder that holds it" },
+        { "{links}/to-links/to-links", "leads to a folder that holds it" },
     };
 
     [Theory]
@@ -84,7 +88,7 @@ public sealed class DataFolderRulesTests : IDisposable
         string? refusal = DataFolderRules.Refusal(Expand(pattern), Home, Work);
 
         Assert.NotNull(refusal);
-        Assert.Contains(reason, refusal);
+        Assert.Contains(Expand(reason), refusal);
     }
 
     public static TheoryData<string> AcceptedFolders() => new()
@@ -112,6 +116,44 @@ public sealed class DataFolderRulesTests : IDisposable
         Assert.Null(DataFolderRules.Refusal(Expand(pattern), Home, Work));
     }
 
+    /// <summary>
+    /// A disk or stick mounted at /media/NAME or /Volumes/NAME is what a drive's root is on Windows:
+    /// emptying it would delete the player's files on it. Any folder this system mounts a file system
+    /// on stands in for one.
+    /// </summary>
+    [Fact]
+    public void The_root_of_a_mounted_file_system_is_refused_like_a_drive_root_and_a_folder_inside_it_is_not()
+    {
+        string? mountPoint = OperatingSystem.IsWindows()
+            ? null
+            : DriveInfo.GetDrives().Select(d => d.Name)
+                .FirstOrDefault(m => !PathRules.SamePath(m, "/") && RegularFile.KindOf(m) == FileEntryKind.Folder);
+        if (mountPoint == null)
+        {
+            _output.WriteLine("Skipped: this system mounts no file system on a folder other than its root.");
+            return;
+        }
+
+        string? refusal = DataFolderRules.Refusal(mountPoint, Home, Work);
+
+        Assert.NotNull(refusal);
+        Assert.Contains("is the root of a drive", refusal);
+        Assert.Null(DataFolderRules.Refusal(Path.Combine(mountPoint, "scrapfront-" + Guid.NewGuid().ToString("N")), Home, Work));
+    }
+
+    /// <summary>Linux lists "/media/you/My Passport" as "/media/you/My\040Passport".</summary>
+    [Theory]
+    [InlineData(@"/media/you/My\040Passport", "/media/you/My Passport")]
+    [InlineData(@"/mnt/tab\011and\012line\134slash", "/mnt/tab\tand\nline\\slash")]
+    [InlineData("/media/you/STICK", "/media/you/STICK")]
+    [InlineData(@"/media/you/not\08escape", @"/media/you/not\08escape")]
+    public void A_mount_point_is_known_by_its_name_with_blanks_as_Linux_writes_them(string listed, string folder)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        Assert.Equal(folder, DataFolderRules.MountPointName(listed));
+    }
+
     [Fact]
     public void Configure_refuses_a_link_to_the_home_folder_and_a_regular_file_and_keeps_the_folder_it_had()
     {
@@ -133,7 +175,8 @@ public sealed class DataFolderRulesTests : IDisposable
         && TryLink("to-work", Work)
         && TryLink("to-own", Path.Combine(_sandbox.Root, "own"))
         && TryLink("to-file", Path.Combine(_sandbox.Root, "a-file"))
-        && TryLink("loop", Path.Combine(Links, "loop"));
+        && TryLink("loop", Path.Combine(Links, "loop"))
+        && TryLink("to-links", Links);
 
     static void MakeWritable(string folder)
     {

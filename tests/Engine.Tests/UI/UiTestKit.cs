@@ -84,6 +84,7 @@ public sealed class RecordingBackend : IRenderBackend
     public void BeginWorld(in CameraView view) { }
     public void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Material material) { }
     public void DrawLine(Vector3 from, Vector3 to, float width, Color color) { }
+    public void DrawLines(ReadOnlySpan<Vector3> ends, in Matrix4x4 localToWorld, Color color) { }
     public void DrawCube(Vector3 center, Quaternion rotation, Vector3 size, Color color) { }
     public void EndWorld() { }
 

@@ -54,11 +54,11 @@ public sealed class BattleLevelSceneTests : BattleSceneTestBase
     {
         var parts = LoadLevel(level);
 
-        Assert.True(Physics.Raycast(new Vector3(3f, 30f, -47f), -Vector3.UnitY, out var ground));
+        Assert.True(Physics.Raycast(new Vector3(3f, 30f, -47f) * BattleScale.Unit, -Vector3.UnitY, out var ground));
         Assert.Equal(0f, ground.point.Y, 3);
         foreach (var piece in parts.Layout.Pieces.Where(p => p.Blocks))
         {
-            Assert.True(Physics.Raycast(piece.Centre + new Vector3(0f, 40f, 0f), -Vector3.UnitY, out var top));
+            Assert.True(Physics.Raycast(piece.Centre + new Vector3(0f, 40f * BattleScale.Unit, 0f), -Vector3.UnitY, out var top));
             Assert.Equal(piece.Size.Y, top.point.Y, 2);
         }
     }

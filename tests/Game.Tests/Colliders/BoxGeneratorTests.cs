@@ -85,6 +85,23 @@ public sealed class BoxGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void A_hand_made_mesh_gets_boxes_around_its_triangles_without_being_told_its_bounds()
+    {
+        // A unit square in the x-y plane, 10 units from the origin, given as positions and indices only.
+        var mesh = new Mesh { vertices = [new(10f, 0f, 0f), new(11f, 0f, 0f), new(11f, 1f, 0f), new(10f, 1f, 0f)] };
+        mesh.SetTriangles([0, 2, 1, 0, 3, 2]);
+        var go = Holder(mesh);
+
+        VoxelCollisionGenerator.ReplaceToBoxes(go.transform, mesh, []);
+
+        var boxes = BoxesOn(go);
+        Assert.NotEmpty(boxes);
+        Assert.True(boxes.Length < 100, $"{boxes.Length} boxes for one square");
+        Assert.All(boxes, b => Assert.True(b.Size.X > 0f && b.Size.Y > 0f, $"{b} has no size"));
+        foreach (var v in mesh.vertices) Assert.True(Covers(boxes, v), $"vertex {v} is not covered");
+    }
+
+    [Fact]
     public void The_notch_of_an_L_stays_open()
     {
         var mesh = MeshOf(LShape());

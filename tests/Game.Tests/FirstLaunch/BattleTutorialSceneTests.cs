@@ -21,7 +21,7 @@ public sealed class BattleTutorialSceneTests : TutorialTestBase
         Assert.Equal(5, parts.Targets.Length);
         Idle(5);
         // Sunk out of sight: not even the top of a board shows above the ground.
-        Assert.All(parts.Targets, t => Assert.InRange(t.meshFiler!.transform.TransformPoint(t.meshFiler.sharedMesh!.bounds.max).Y, -2f, -0.2f));
+        Assert.All(parts.Targets, t => Assert.InRange(t.meshFiler!.transform.TransformPoint(t.meshFiler.sharedMesh!.bounds.max).Y, -2f * BattleScale.Unit, -0.2f * BattleScale.Unit));
         Assert.Equal("SHOOT TARGETS 0/5", parts.Screens.TargetsCount.text);
         Assert.True(parts.Screens.DrivePrompt.activeInHierarchy);
         Assert.False(parts.Screens.ShootPrompt.activeInHierarchy);
@@ -110,8 +110,10 @@ public sealed class BattleTutorialSceneTests : TutorialTestBase
         Idle(180);
 
         var lies = target.transform.position;
-        Assert.InRange(lies.Y, -0.5f, 1.5f);
-        Assert.InRange(Vector2.Distance(new Vector2(lies.X, lies.Z), new Vector2(stood.X, stood.Z)), 0f, 4f);
+        float u = BattleScale.Unit;
+        Assert.InRange(Vectors.Angle(target.transform.up, Vector3.UnitY), 60f, 120f);
+        Assert.InRange(lies.Y, -0.5f * u, 1.5f * u);
+        Assert.InRange(Vector2.Distance(new Vector2(lies.X, lies.Z), new Vector2(stood.X, stood.Z)), 0f, 4f * u);
     }
 
     [Fact]

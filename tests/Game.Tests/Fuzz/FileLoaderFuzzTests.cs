@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Game.Tests.Fuzz;
 
-/// <summary>A short fuzz run of every text file loader; tools/FileFuzz runs the same cases for longer.</summary>
+/// <summary>A short fuzz run of every text file loader; tools/VoxFuzz runs the same cases for longer.</summary>
 public sealed class FileLoaderFuzzTests : IDisposable
 {
     const int CASES_PER_LOADER = 300;

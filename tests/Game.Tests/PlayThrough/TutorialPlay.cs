@@ -11,6 +11,9 @@ static class TutorialPlay
 {
     const float Dt = 0.02f;
 
+    /// <summary>How far the finger sweeps across the button, in pixels: far enough to turn the aim over the outer targets.</summary>
+    const float SWEEP = 300f;
+
     static void Frame(Vector2 mouse, bool down, params KeyCode[] keys)
     {
         Input.Feed(new InputSnapshot { mousePosition = mouse, mouse0 = down, keysDown = new HashSet<KeyCode>(keys) });
@@ -38,7 +41,7 @@ static class TutorialPlay
         {
             // A slow triangle wave of the finger across the button: the drag turns the aim pivot.
             float phase = (frame % 1200) / 1200f;
-            float offset = MathF.Sin(phase * 2f * MathF.PI) * 150f;
+            float offset = MathF.Sin(phase * 2f * MathF.PI) * SWEEP;
             Frame(fire + new Vector2(offset, 0f), true);
             frame++;
         }

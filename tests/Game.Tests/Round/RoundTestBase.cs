@@ -20,8 +20,11 @@ public abstract class RoundTestBase : GameWorldDataFolderTest
         Rand.Seed(3);
     }
 
-    /// <summary>Four tanks (or <paramref name="count"/>), the player's at <paramref name="player"/> (-1 for none), each with two weapons; runs the first frame.</summary>
-    protected void BuildRound(int count = 4, int player = 0, BoxCellsData? boxes = null)
+    /// <summary>
+    /// Four tanks (or <paramref name="count"/>), the player's at <paramref name="player"/> (-1 for none), each with
+    /// two weapons; <paramref name="adjust"/> may change the scene data before the first frame, which this runs.
+    /// </summary>
+    protected void BuildRound(int count = 4, int player = 0, BoxCellsData? boxes = null, Action<RoundHudParts>? adjust = null)
     {
         World.Batch(() =>
         {
@@ -33,6 +36,7 @@ public abstract class RoundTestBase : GameWorldDataFolderTest
                 .Select(i => TankRig.Create($"Tank {i}", Catalogue, i == player, new EquipedData(new[] { 0, 0, i % 2 == 0 ? 0 : 3 }, new[] { 0, 1 }), new Vector3(i * 5f, 0f, 0f)))
                 .ToArray();
             Hud = RoundHud.Build(hud.transform, end.transform, Tanks, boxes ?? GameCatalogues.CreateBoxCellsData(), loader);
+            adjust?.Invoke(Hud);
         });
         Idle();
     }

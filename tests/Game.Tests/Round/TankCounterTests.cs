@@ -36,6 +36,36 @@ public sealed class TankCounterTests : RoundTestBase
     }
 
     [Fact]
+    public void A_tank_listed_twice_is_marked_and_counted_at_each_of_its_entries_once()
+    {
+        BuildRound(adjust: hud => hud.Counter.Set("_tankhandlers", new[] { Tanks[0], Tanks[1], Tanks[1], Tanks[2] }));
+        var reports = new List<(TankHandler, int)>();
+        Hud.Counter.OnTankEliminatedAndCountLeft += (t, n) => reports.Add((t, n));
+
+        LoseTank(Tanks[1]);
+
+        Assert.Equal(new[] { (Tanks[1], 3), (Tanks[1], 2) }, reports);
+        Assert.Equal(new[] { false, true, true, false }, Hud.Avatars.Select(a => a.EliminatedImage.gameObject.activeSelf));
+        Assert.Equal(2, Hud.Counter.TankCount);
+    }
+
+    [Fact]
+    public void Too_few_avatars_are_reported_and_the_round_still_starts_and_counts()
+    {
+        BuildRound(adjust: hud => hud.Counter.Set("_tanksAvatar", hud.Avatars.Take(2).ToArray()));
+        var reports = new List<(TankHandler, int)>();
+        Hud.Counter.OnTankEliminatedAndCountLeft += (t, n) => reports.Add((t, n));
+
+        RunFor(8f);
+        LoseTank(Tanks[3]);
+
+        Assert.All(Tanks, t => Assert.True(GateOpen(t)));
+        Assert.Equal(new[] { (Tanks[3], 3) }, reports);
+        Assert.Same(Tanks[1].Avatar, Hud.Avatars[1].AvatarImage.sprite);
+        Assert.Contains("2 avatar entries for 4 tanks", Assert.Single(log.Errors));
+    }
+
+    [Fact]
     public void A_tank_outside_the_list_is_not_counted()
     {
         BuildRound();

@@ -36,6 +36,26 @@ public sealed class SampleScenesTests : SampleSceneTestBase
     }
 
     [Fact]
+    public void Holding_w_the_walker_of_the_controller_course_settles_at_a_steady_walk_on_the_ground()
+    {
+        Load(ControllerSampleScene.BuildIndex);
+        var walker = Rubblecraft.Movement.instance!;
+        Hold(120, Keys(KeyCode.W));
+
+        var speeds = new List<float>();
+        for (int i = 0; i < 90; i++)
+        {
+            Hold(1, Keys(KeyCode.W));
+            var v = walker.rb!.velocity;
+            speeds.Add(new Vector2(v.X, v.Z).Length());
+            Assert.True(walker.grounded, $"the walker left the ground at {walker.transform.position}");
+        }
+        Assert.InRange(speeds.Max() - speeds.Min(), 0f, 0.02f * speeds.Average());
+        Assert.InRange(speeds.Average(), 0.5f * SampleRig.WALK_SPEED, SampleRig.WALK_SPEED);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void Bombs_break_the_crates_and_go_off_with_a_bang()
     {
         Load(BombSampleScene.BuildIndex);
@@ -153,7 +173,7 @@ public sealed class SampleScenesTests : SampleSceneTestBase
         Hold(1, Keys(KeyCode.Alpha1));
         var boom = Assert.Single(manager.GetComponentsInChildren<AudioSource>(), s => s.clip!.name == SampleSounds.EXPLOSION);
         Assert.Equal(1f, boom.spatialBlend);
-        Assert.Equal(-3f, boom.transform.position.X, 3);
+        Assert.Equal(-3f * SampleRig.U, boom.transform.position.X, 3);
         Assert.True(Sound.Mix(boom.voice)!.Value.pan < 0f, "the left speaker is not heard on the left");
 
         Hold(1, Keys(KeyCode.Q));

@@ -25,8 +25,8 @@ public sealed class DriveArenaSceneTests : GameWorldDataFolderTest
         for (int i = 0; i < 60; i++) Frame(Vector2.Zero, false, KeyCode.W);
 
         var travel = Player.position - start;
-        Assert.True(travel.Z > 4f, $"travelled {travel}");
-        Assert.True(MathF.Abs(travel.X) < 0.5f, $"travelled {travel}");
+        Assert.True(travel.Z > 4f * BattleScale.Unit, $"travelled {travel}");
+        Assert.True(MathF.Abs(travel.X) < 0.5f * BattleScale.Unit, $"travelled {travel}");
         Assert.Empty(log.Errors);
     }
 
@@ -34,7 +34,7 @@ public sealed class DriveArenaSceneTests : GameWorldDataFolderTest
     public void On_the_ramp_the_hull_pitches_to_its_slope()
     {
         Idle(2);
-        Player.GetComponent<NavMeshAgent>()!.Warp(new Vector3(16f, 1f, 3f));
+        Player.GetComponent<NavMeshAgent>()!.Warp(new Vector3(16f, 1f, 3f) * BattleScale.Unit);
 
         Idle(3);
 

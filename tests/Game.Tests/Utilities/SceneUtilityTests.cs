@@ -140,6 +140,56 @@ public sealed class SceneUtilityTests : GameWorldTest
         AssertNear(Vector3.Zero, spinner.transform.eulerAngles);
     }
 
+    [Fact]
+    public void A_teleporter_without_points_says_so_once_and_stays()
+    {
+        var mover = new GameObject("Mover").AddComponent<TeleportRandomPoints>(t => t.Set("_timeToChangePosition", 0.5f));
+        mover.transform.position = new Vector3(1f, 2f, 3f);
+        int moves = 0;
+        mover.OnPositionChanged += () => moves++;
+
+        Idle(100);
+
+        Assert.Equal(0, moves);
+        Assert.Equal(new Vector3(1f, 2f, 3f), mover.transform.position);
+        Assert.Contains("has no points", Assert.Single(log.Errors));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_jumper_with_fewer_than_two_rects_says_so_and_stays(int rects)
+    {
+        var canvas = UiBuild.Canvas("Canvas").transform;
+        var points = Enumerable.Range(0, rects).Select(i => UiBuild.Rect($"Point {i}", canvas)).ToArray();
+        var hand = UiBuild.Rect("Hand", canvas);
+        hand.anchoredPosition = new Vector2(50f, 60f);
+
+        var jumper = hand.gameObject.AddComponent<TweenJumpToAnchored>(j => j.Set("_movePoints", points).Set("_duration", 1f));
+        Idle(30);
+
+        Assert.Null(jumper.RunningTween);
+        Assert.Equal(new Vector2(50f, 60f), hand.anchoredPosition);
+        Assert.Contains($"needs two rects to jump between and has {rects}", Assert.Single(log.Errors));
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(0f)]
+    public void A_tween_rotator_of_no_speed_says_so_and_stays_still(float angle)
+    {
+        var rotator = new GameObject("Spinner").AddComponent<TweenRotator>(r =>
+        {
+            r.speed = 0f;
+            r.angle = angle;
+        });
+        Idle(30);
+
+        Assert.Null(rotator.RunningTween);
+        AssertNear(Vector3.Zero, rotator.transform.eulerAngles);
+        Assert.Contains("at 0 degrees a second", Assert.Single(log.Errors));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

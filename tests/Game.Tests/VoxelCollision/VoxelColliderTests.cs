@@ -140,21 +140,37 @@ public sealed class VoxelColliderTests : VoxelModelTestBase
     }
 
     [Fact]
-    public void A_model_with_per_voxel_collision_carries_a_collider_with_its_scale_and_keeps_its_mesh_object()
+    public void A_model_with_per_voxel_collision_carries_a_collider_with_its_scale_and_loses_its_mesh_object_after_3_s()
     {
         var model = Built(Solid(2, 2, 2), m => { m.addVoxelCollider = true; m.collisionScale = 0.3f; });
-        var collider = model.meshFiler!.GetComponent<VoxelCollider>();
+        var meshObject = model.meshFiler!.gameObject;
+        var collider = meshObject.GetComponent<VoxelCollider>();
 
         Assert.NotNull(collider);
         Assert.Equal(0.3f, collider!.collisionScale);
         Assert.Equal(3f, collider.lifetime);
 
-        Frames(5 * 60);
-        Touch(collider, new GameObject("Ground"));
+        Frames(170);
+        Assert.True(EngineObject.Alive(meshObject));
+        Frames(20);
+        Assert.False(EngineObject.Alive(meshObject));
+        Frames(60);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_model_with_per_voxel_collision_loses_its_mesh_object_at_its_first_contact_of_any_kind()
+    {
+        var model = Built(Solid(2, 2, 2), m => m.addVoxelCollider = true);
+        var meshObject = model.meshFiler!.gameObject;
+
+        Touch(meshObject.GetComponent<VoxelCollider>()!, new GameObject("Ground"));
+        Assert.True(EngineObject.Alive(meshObject));
         Frames();
 
-        Assert.True(EngineObject.Alive(model.meshFiler!.gameObject));
-        Assert.Empty(Warnings);
+        Assert.False(EngineObject.Alive(meshObject));
+        Frames(60);
+        Assert.Empty(Errors);
     }
 
     [Fact]

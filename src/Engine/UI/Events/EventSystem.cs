@@ -9,7 +9,9 @@ namespace Engine;
 /// the nearest drag handler keeps the drag, wherever the pointer goes until release. A drag begins once
 /// the pointer is <see cref="dragThreshold"/> pixels from where it was pressed, and a drag cancels the
 /// click. Release sends the release to the pressed object, the click when the release is over the same
-/// click handler, and the drag end.
+/// click handler, and the drag end. Each press and release the device reported since the last frame is
+/// played through in order, where it happened, so a click that came and went between two frames is a
+/// whole click (press, release and click), and so is each of several in one frame.
 /// </summary>
 public static class EventSystem
 {
@@ -79,6 +81,12 @@ public static class EventSystem
         if (!enabled) return;
         if (Input.HasDevice)
         {
+            Mouse.scrollDelta = Vector2.Zero;
+            foreach (var e in Input.FrameEvents)
+            {
+                if (e.kind == DeviceEventKind.MouseButton && e.button == 0) ProcessPointer(Mouse, e.position, e.down, hover: true);
+            }
+            // Then the pointer as it is now; the wheel turns once a frame.
             Mouse.scrollDelta = Input.mouseScrollDelta;
             ProcessPointer(Mouse, Input.mousePosition, Input.GetMouseButton(0), hover: true);
         }

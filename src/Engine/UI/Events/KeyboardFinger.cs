@@ -7,13 +7,15 @@ namespace Engine;
 /// and the arrow keys put pointer 1 at the target's centre pushed toward the keys' direction, by the
 /// target's half size times <see cref="ReachScale"/>. The first key down presses the target directly
 /// (no ray cast), changes of direction drag it, and letting go of every key releases it. So one can steer
-/// with the keys and aim with the mouse at the same time.
+/// with the keys and aim with the mouse at the same time. Key presses and releases since the last frame are
+/// played through in order, so a tap between two frames still presses and releases the target.
 /// </summary>
 public static class KeyboardFinger
 {
     public const int PointerId = 1;
 
     static readonly PointerEventData Data = new() { pointerId = PointerId };
+    static readonly HashSet<KeyCode> Replayed = new();
     static readonly KeyCode[] Keys =
     {
         KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D,
@@ -34,19 +36,37 @@ public static class KeyboardFinger
     internal static PointerEventData Pointer => Data;
 
     /// <summary>The keys' direction: a unit vector, or zero when no key (or only opposite keys) is held.</summary>
-    public static Vector2 KeyDirection()
+    public static Vector2 KeyDirection() => Direction(Input.GetKey);
+
+    static Vector2 Direction(Func<KeyCode, bool> isHeld)
     {
-        float x = (Held(KeyCode.D, KeyCode.RightArrow) ? 1f : 0f) - (Held(KeyCode.A, KeyCode.LeftArrow) ? 1f : 0f);
-        float y = (Held(KeyCode.W, KeyCode.UpArrow) ? 1f : 0f) - (Held(KeyCode.S, KeyCode.DownArrow) ? 1f : 0f);
+        float x = (isHeld(KeyCode.D) || isHeld(KeyCode.RightArrow) ? 1f : 0f) - (isHeld(KeyCode.A) || isHeld(KeyCode.LeftArrow) ? 1f : 0f);
+        float y = (isHeld(KeyCode.W) || isHeld(KeyCode.UpArrow) ? 1f : 0f) - (isHeld(KeyCode.S) || isHeld(KeyCode.DownArrow) ? 1f : 0f);
         return new Vector2(x, y).Normalized();
     }
 
-    static bool Held(KeyCode a, KeyCode b) => Input.GetKey(a) || Input.GetKey(b);
-
     internal static void Process()
     {
+        Replayed.Clear();
+        foreach (var k in Keys)
+        {
+            if (Input.WasKeyHeld(k)) Replayed.Add(k);
+        }
+        foreach (var e in Input.FrameEvents)
+        {
+            if (e.kind != DeviceEventKind.Key || Array.IndexOf(Keys, e.key) < 0) continue;
+            if (e.down) Replayed.Add(e.key);
+            else Replayed.Remove(e.key);
+            Step(static k => Replayed.Contains(k));
+        }
+        Step(Input.GetKey);
+    }
+
+    /// <summary>One step of the finger with the keys held as <paramref name="isHeld"/> says.</summary>
+    static void Step(Func<KeyCode, bool> isHeld)
+    {
         bool anyKey = false;
-        foreach (var k in Keys) anyKey |= Input.GetKey(k);
+        foreach (var k in Keys) anyKey |= isHeld(k);
         var target = EngineObject.Alive(Target) && Target!.gameObject.activeInHierarchy ? Target : null;
         bool held = anyKey && target != null;
         if (!held && !Data.held) return;
@@ -56,7 +76,7 @@ public static class KeyboardFinger
             var cam = target.GetComponentInParent<Canvas>(true)?.eventCamera;
             var box = RectTransformUtility.ScreenBounds(target, cam);
             float reach = MathF.Min(box.width, box.height) * 0.5f * ReachScale;
-            position = box.center + KeyDirection() * reach;
+            position = box.center + Direction(isHeld) * reach;
         }
         EventSystem.ProcessPointerOn(Data, position, held, target?.gameObject);
     }

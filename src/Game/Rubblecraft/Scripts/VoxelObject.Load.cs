@@ -130,7 +130,7 @@ public sealed partial class VoxelObject
 
         if (createCollider || startWithPhysics) ModelColliders.Add(this, meshObject);
         if (addVoxelCollider)
-            meshObject.AddComponent<VoxelCollider>(c => { c.collisionScale = collisionScale; c.hostModel = this; });
+            meshObject.AddComponent<VoxelCollider>(c => c.collisionScale = collisionScale);
 
         if (startWithPhysics)
         {

@@ -11,7 +11,6 @@ public sealed record AimHudParts(ZoomButton Zoom, Button ZoomButton, Crosshair C
 public static class AimHud
 {
     const float ZOOM_FOV = 30f;
-    const float CROSSHAIR_CAST_RADIUS = 1.5f;
     const float TICKS_OPEN = 34f;
     const float TICKS_CLOSED = 16f;
 
@@ -52,7 +51,6 @@ public static class AimHud
             .Set("_colors", new[] { Color.White, HudStyle.Danger })
             .Set("_positionMaxAmount", TICKS_OPEN)
             .Set("_positionMinAmount", TICKS_CLOSED)
-            .Set("_sphereCastRadius", CROSSHAIR_CAST_RADIUS * BattleScale.Unit)
             .Set("_targetLayerMask", (LayerMask)BattleLayers.AIM_BOX_MASK)
             .Set("_zoomButton", zoom));
 

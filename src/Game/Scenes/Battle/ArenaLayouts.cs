@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The five battle arenas, one per level index. Each is a 100-unit square (some thirty tank lengths)
-/// with its own ground, cover and starts; pieces are laid out by hand, mostly in mirrored pairs, so no
-/// start is favoured.
+/// The five battle arenas, one per level index, laid out in authored units. Each is a 100-unit square
+/// (some thirty tank lengths) with its own ground, cover and starts; pieces are laid out by hand, mostly
+/// in mirrored pairs, so no start is favoured.
 /// </summary>
 public static class ArenaLayouts
 {

@@ -9,7 +9,8 @@ public static class BattleCameraRig
 {
     public const float FIELD_OF_VIEW = 60f;
     static readonly Vector3 MountOffset = new(0f, 4.2f, -9f);
-    const float MOUNT_PITCH = 6f;
+    // Shallow enough that the view at rest runs on over the ground to about half an arena.
+    const float MOUNT_PITCH = 4f;
     const float FAR_CLIP = 400f;
 
     public static Camera MainCamera(Color sky)

@@ -25,17 +25,17 @@ public static class BattleTankRig
     const float SPEED = 7f;
     const float ACCELERATION = 16f;
     const float ANGULAR_SPEED = 150f;
-    const float WANDER_RADIUS = 45f;
     const float AIM_DISTANCE = 60f;
     const float AIM_HEIGHT = 1.4f;
     const float SENSITIVITY = 12f;
-    const float AIM_ASSIST_RADIUS = 2f;
+    /// <summary>
+    /// Nearly all round: a bot that has lost its wheels looks only about the point it turns to when it
+    /// sees no one, and with a view as wide as a player's it never sees a tank behind it again.
+    /// </summary>
     const float BOT_FOV = 300f;
+    /// <summary>Far enough to confirm a tank anywhere in an arena, corner to corner.</summary>
     const float BOT_RANGE = 140f;
     const float BOT_AIM_DEVIATION = 0.6f;
-    const float HULL_RAY_HEIGHT = 4f;
-    const float HULL_FORWARD_OFFSET = 1.5f;
-    const float HULL_SIDE_OFFSET = 1.1f;
     static readonly Vector3 AimBoxSize = new(2.8f, 2.2f, 3.4f);
 
     public static readonly Color PlayerBar = HudStyle.Good;
@@ -59,7 +59,6 @@ public static class BattleTankRig
             .Set("_mainCamera", mainCamera)
             .Set("_playersMask", (LayerMask)BattleLayers.AIM_BOX_MASK)
             .Set("_muzzlePoint", muzzleMarker)
-            .Set("_aimAssistSphereRadius", AIM_ASSIST_RADIUS * u)
             .Set("_sensetivity", SENSITIVITY));
         // The aim point rides with the pivot and settles on whatever lies under the centre of the view.
         built.AimPoint.gameObject.AddComponent<ShootTargetPlayer>();
@@ -70,7 +69,8 @@ public static class BattleTankRig
     {
         var built = Create(name, catalogue, spawn, false, new EquipedData(), root =>
         {
-            root.AddComponent<AIMovement>(m => m.Set("_wonderingRadius", WANDER_RADIUS * BattleScale.Unit));
+            // Bots wander within their own default radius, written for this world's scale: about a third of an arena.
+            root.AddComponent<AIMovement>();
             return root.AddComponent<WeaponHandler>();
         });
         float u = BattleScale.Unit;
@@ -93,13 +93,10 @@ public static class BattleTankRig
         float u = BattleScale.Unit;
         var root = new GameObject(name);
         root.transform.SetPositionAndRotation(spawn.Position, Rotation.Euler(0f, spawn.Heading, 0f));
-        // The hull tilts to the ground under it and carries the parts.
+        // The hull tilts to the ground under it and carries the parts; its rays' own defaults (from 20 up,
+        // 15 ahead and behind, 10 to each side) fall inside a tank at this scale.
         var hull = Child("Hull", root.transform, Vector3.Zero);
-        hull.gameObject.AddComponent<TankBaseNormal>(t => t
-            .Set("_rayHeight", HULL_RAY_HEIGHT * u)
-            .Set("_forwardOffset", HULL_FORWARD_OFFSET * u)
-            .Set("_sideOffset", HULL_SIDE_OFFSET * u)
-            .Set("_groundLayer", (LayerMask)BattleLayers.GROUND_MASK));
+        hull.gameObject.AddComponent<TankBaseNormal>(t => t.Set("_groundLayer", (LayerMask)BattleLayers.GROUND_MASK));
         var partRoots = TankRig.RootNames.Select(rootName => Child(rootName, hull, Vector3.Zero)).ToArray();
 
         var agent = root.AddComponent<NavMeshAgent>(a =>

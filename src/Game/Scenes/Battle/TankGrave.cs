@@ -31,8 +31,9 @@ public static class TankGrave
             ps.main.loop = true;
             ps.main.duration = 1f;
             ps.main.startLifetime = new MinMaxCurve(1.5f, 2.5f);
-            ps.main.startSpeed = new MinMaxCurve(1f, 2f);
-            ps.main.startSize = new MinMaxCurve(0.3f, 0.6f);
+            // Particles take no scale from their object: their sizes and speeds grow with the world here.
+            ps.main.startSpeed = new MinMaxCurve(1f * BattleScale.Unit, 2f * BattleScale.Unit);
+            ps.main.startSize = new MinMaxCurve(0.3f * BattleScale.Unit, 0.6f * BattleScale.Unit);
             ps.main.startColor = new Color(0.25f, 0.24f, 0.23f, 0.8f);
             ps.main.gravityModifier = -0.05f;
             ps.main.maxParticles = 60;
@@ -40,7 +41,7 @@ public static class TankGrave
             ps.emission.rateOverTime = 14f;
             ps.shape.shapeType = ParticleShapeType.Cone;
             ps.shape.angle = 12f;
-            ps.shape.radius = 0.6f;
+            ps.shape.radius = 0.6f * BattleScale.Unit;
         });
         return grave;
     }

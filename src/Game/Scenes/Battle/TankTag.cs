@@ -28,7 +28,32 @@ public static class TankTag
         filler.fillAmount = 1f;
         filler.rectTransform.Stretch(0.05f, 0.05f, 0.05f, 0.05f);
         canvas.gameObject.AddComponent<TankHealthUI>(h => h.Set("_tankHandler", tank).Set("_filler", filler));
+        canvas.gameObject.AddComponent<TagScreenSize>();
 
         return canvas.gameObject.AddComponent<RandomName>(r => r.Set("_tmName", label));
+    }
+}
+
+/// <summary>
+/// Keeps a tag's size on screen within a range: between <see cref="NEAR"/> and <see cref="FAR"/> from
+/// the main camera it has its laid-out size and shrinks on screen with the distance like the tank under
+/// it; nearer it shrinks in the world so it grows no larger on screen, farther it grows so it stays
+/// readable.
+/// </summary>
+public sealed class TagScreenSize : Component
+{
+    /// <summary>Distances in authored units: a tank about two tank lengths past the player's tank, and most of an arena.</summary>
+    public const float NEAR = 16f;
+    public const float FAR = 64f;
+
+    Camera? _camera;
+
+    protected override void LateUpdate()
+    {
+        if (!Alive(_camera)) _camera = Camera.main;
+        if (!Alive(_camera)) return;
+        float distance = Vector3.Distance(transform.position, _camera!.transform.position) / BattleScale.Unit;
+        float grow = Math.Clamp(1f, distance / FAR, distance / NEAR);
+        transform.localScale = new Vector3(BattleScale.Unit * grow);
     }
 }

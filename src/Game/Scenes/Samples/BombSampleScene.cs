@@ -14,7 +14,8 @@ public static class BombSampleScene
 
     static void Build()
     {
-        SampleRig.FixedCamera(new Vector3(0f, 5.2f, -7.5f), new Vector3(0f, 0.4f, 0.5f), 50f);
+        const float U = SampleRig.U;
+        SampleRig.FixedCamera(new Vector3(0f, 5.2f, -7.5f) * U, new Vector3(0f, 0.4f, 0.5f) * U, 50f);
         SampleRig.Floor();
         SampleRig.BurstPool();
         SampleSounds.CreateManager();
@@ -24,22 +25,23 @@ public static class BombSampleScene
             for (int col = 0; col < 3; col++)
             {
                 var type = (row * 3 + col) % 2 == 0 ? DestructionType.PreCalculatedFragments : DestructionType.ActiveVoxelRemoval;
-                float x = (col - 1) * 2.2f - SampleRig.CRATE_SIZE * 0.5f;
-                float z = row * 2.2f - 0.6f + SampleRig.CRATE_SIZE * 0.5f;
+                float x = (col - 1) * 2.2f * U - SampleRig.CRATE_SIZE * 0.5f;
+                float z = (row * 2.2f - 0.6f) * U + SampleRig.CRATE_SIZE * 0.5f;
                 crates.Add(SampleRig.Crate($"Crate {row * 3 + col + 1}", new Vector3(x, 0f, z), type));
             }
         for (int i = 0; i < 6; i++)
         {
             var block = GameObject.CreatePrimitive(PrimitiveType.Cube);
             block.name = "Block " + (i + 1);
-            block.transform.position = new Vector3(-2.6f + i * 1.05f, 0.2f, -1.8f);
-            block.transform.localScale = new Vector3(0.4f);
+            block.transform.position = new Vector3(-2.6f + i * 1.05f, 0.2f, -1.8f) * U;
+            block.transform.localScale = new Vector3(0.4f * U);
             block.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Block") { color = new Color(0.25f, 0.5f, 0.75f), useVertexColors = false };
-            block.AddComponent<Rigidbody>().mass = 1f;
+            // Light enough for a bomb's push, which falls off with the distance, to throw it a block's length or two.
+            block.AddComponent<Rigidbody>().mass = 1f / (U * U);
         }
 
         var dropper = new GameObject("Bomb Dropper");
-        dropper.transform.position = new Vector3(0f, 3f, 0.5f);
+        dropper.transform.position = new Vector3(0f, 3f, 0.5f) * U;
         dropper.AddComponent<BombDropper>();
 
         new GameObject("Resets").AddComponent<PeriodicReset>(r =>
@@ -60,7 +62,7 @@ public static class BombSampleScene
 public sealed class BombDropper : Component
 {
     public float every = 2.4f;
-    public float spread = 2.6f;
+    public float spread = 2.6f * SampleRig.U;
 
     readonly Template _bomb = SampleProps.Bomb();
     float _next;

@@ -18,8 +18,8 @@ public static class CameraSampleScene
         SampleRig.BurstPool();
         SampleSounds.CreateManager();
         var canvas = SampleRig.Canvas("Sample Canvas");
-        var (_, follower, _) = SampleRig.FirstPerson(new Vector3(0f, 0f, -3f), canvas);
-        WeaponSampleScene.CrateWall(new Vector3(0f, 0f, 1.5f));
+        var (_, follower, _) = SampleRig.FirstPerson(new Vector3(0f, 0f, -3f) * SampleRig.U, canvas);
+        WeaponSampleScene.CrateWall(new Vector3(0f, 0f, 1.5f) * SampleRig.U);
 
         var keys = new GameObject("Camera Keys").AddComponent<CameraKeys>(k =>
         {
@@ -49,7 +49,7 @@ public sealed class CameraKeys : Component
 
     public void ShakeNow()
     {
-        follower?.Shake(0.5f, 0.12f);
+        follower?.Shake(0.5f, 0.12f * SampleRig.U);
         if (Alive(SoundManager.instance)) SoundManager.instance!.Play(SampleSounds.THUD, "camera");
     }
 

@@ -6,6 +6,8 @@ using Rubblecraft;
 /// <summary>Objects the sample scenes make: the bomb, the hammer and the bomb held in the hand, and a pebble.</summary>
 public static class SampleProps
 {
+    const float U = SampleRig.U;
+
     static readonly Color BombShell = new(0.16f, 0.17f, 0.2f);
     static readonly Color Fuse = new(0.95f, 0.55f, 0.15f);
     static readonly Color Wood = new(0.55f, 0.36f, 0.2f);
@@ -15,7 +17,7 @@ public static class SampleProps
     public static Template Bomb(float delay = 1.6f) => new("Bomb", () =>
     {
         var bomb = new GameObject("Bomb");
-        bomb.AddComponent<MeshFilter>().mesh = new BlockMeshBuilder("Bomb")
+        bomb.AddComponent<MeshFilter>().mesh = new BlockMeshBuilder("Bomb", U)
             .AddBox(Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), BombShell)
             .AddBox(new Vector3(0f, 0.19f, 0f), new Vector3(0.06f, 0.08f, 0.06f), Fuse)
             .Build();
@@ -23,7 +25,7 @@ public static class SampleProps
         bomb.AddComponent<MeshRenderer>();
         var box = bomb.AddComponent<BoxCollider>();
         box.center = Vector3.Zero;
-        box.size = new Vector3(0.3f, 0.3f, 0.3f);
+        box.size = new Vector3(0.3f * U);
         var body = bomb.AddComponent<Rigidbody>();
         body.mass = 0.5f;
         body.angularDrag = 0.5f;
@@ -36,8 +38,8 @@ public static class SampleProps
             ps.main.loop = false;
             ps.main.playOnAwake = false;
             ps.main.startLifetime = new MinMaxCurve(0.5f, 1.1f);
-            ps.main.startSpeed = new MinMaxCurve(3f, 7f);
-            ps.main.startSize = new MinMaxCurve(0.12f, 0.3f);
+            ps.main.startSpeed = new MinMaxCurve(3f * U, 7f * U);
+            ps.main.startSize = new MinMaxCurve(0.12f * U, 0.3f * U);
             ps.main.startColor = new Color(1f, 0.72f, 0.25f);
             ps.main.gravityModifier = 0.4f;
             ps.main.maxParticles = 60;
@@ -45,13 +47,16 @@ public static class SampleProps
             ps.emission.rateOverTime = 0f;
             ps.emission.SetBursts(new ParticleBurst(0f, 60));
             ps.shape.shapeType = ParticleShapeType.Sphere;
-            ps.shape.radius = 0.2f;
+            ps.shape.radius = 0.2f * U;
         });
         bomb.AddComponent<Demo_Bomb>(b =>
         {
-            b.radius = 1.8f;
+            // The force is the hit's strength on the voxels too, which the world's scale leaves alone; the
+            // bodies it throws are light enough for its push (force / distance) to throw them anyway.
+            b.radius = 1.8f * U;
             b.force = 4f;
-            b.overrideMax = 5f;
+            // A hit's reach is counted in cells: the blast breaks voxels as far as it reaches.
+            b.overrideMax = b.radius / SampleRig.VOXEL_SIZE;
             b.triggerDelay = delay;
             b.particle = particle;
         });
@@ -64,9 +69,9 @@ public static class SampleProps
     {
         var hammer = new GameObject("Hammer");
         hammer.transform.SetParent(camera.transform, false);
-        hammer.transform.localPosition = new Vector3(0.34f, -0.32f, 0.62f);
+        hammer.transform.localPosition = new Vector3(0.34f, -0.32f, 0.62f) * U;
         hammer.transform.localRotation = Rotation.Euler(10f, -12f, 0f);
-        hammer.AddComponent<MeshFilter>().mesh = new BlockMeshBuilder("Hammer")
+        hammer.AddComponent<MeshFilter>().mesh = new BlockMeshBuilder("Hammer", U)
             .AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(0.05f, 0.42f, 0.05f), Wood)
             .AddBox(new Vector3(0f, 0.28f, 0.02f), new Vector3(0.1f, 0.11f, 0.24f), Steel)
             .Build();
@@ -82,8 +87,9 @@ public static class SampleProps
             w.isHitable = true;
             w.fireCycle = 0.45f;
             w.hitStrength = 0.7f;
-            w.hitOffset = 2f;
-            w.hitRadius = 0.6f;
+            w.hitOffset = 2f * U;
+            // As far as a hit's own reach (ten cells), so a strike still finds the wall at the bottom of the dent it made.
+            w.hitRadius = 1f * U;
             w.hitLayer = SampleRig.WORLD_MASK;
         });
     }
@@ -93,8 +99,8 @@ public static class SampleProps
     {
         var hand = new GameObject("Bomb In Hand");
         hand.transform.SetParent(camera.transform, false);
-        hand.transform.localPosition = new Vector3(0.3f, -0.28f, 0.6f);
-        hand.AddComponent<MeshFilter>().mesh = new BlockMeshBuilder("Bomb In Hand")
+        hand.transform.localPosition = new Vector3(0.3f, -0.28f, 0.6f) * U;
+        hand.AddComponent<MeshFilter>().mesh = new BlockMeshBuilder("Bomb In Hand", U)
             .AddBox(Vector3.Zero, new Vector3(0.16f, 0.16f, 0.16f), BombShell)
             .AddBox(new Vector3(0f, 0.1f, 0f), new Vector3(0.03f, 0.05f, 0.03f), Fuse)
             .Build();
@@ -107,21 +113,24 @@ public static class SampleProps
             w.posSmooth = 0.12f;
             w.isThrowable = true;
             w.throwObject = Bomb();
-            w.throwingForce = 9f;
+            w.throwingForce = 9f * U;
             w.throwingTorque = 6f;
         });
     }
 
-    /// <summary>A small falling cube that breaks the voxel model it lands on and goes.</summary>
+    /// <summary>
+    /// A small falling cube that breaks the voxel model it lands on and goes. Its hit grows with its speed,
+    /// which grows with the world's scale, so <paramref name="collisionScale"/> is per authored unit a second.
+    /// </summary>
     public static GameObject Pebble(Vector3 position, float collisionScale)
     {
         var pebble = GameObject.CreatePrimitive(PrimitiveType.Cube);
         pebble.name = "Pebble";
         pebble.transform.position = position;
-        pebble.transform.localScale = new Vector3(0.16f);
+        pebble.transform.localScale = new Vector3(0.16f * U);
         pebble.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Pebble") { color = new Color(0.35f, 0.37f, 0.42f), useVertexColors = false };
         pebble.AddComponent<Rigidbody>().mass = 0.4f;
-        pebble.AddComponent<VoxelCollider>(c => c.collisionScale = collisionScale);
+        pebble.AddComponent<VoxelCollider>(c => c.collisionScale = collisionScale / U);
         return pebble;
     }
 }
@@ -138,7 +147,7 @@ public sealed class ExplosionSound : Component
         yield return new WaitForSeconds(delay);
         var at = transform.position;
         if (Alive(SoundManager.instance)) SoundManager.instance!.Play(SampleSounds.EXPLOSION, "bomb", true, at, true, 1f);
-        if (Alive(CameraController.instance)) CameraController.instance!.Shake(0.35f, 0.08f);
+        if (Alive(CameraController.instance)) CameraController.instance!.Shake(0.35f, 0.08f * SampleRig.U);
     }
 }
 

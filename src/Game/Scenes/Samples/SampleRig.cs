@@ -10,7 +10,10 @@ public static class SampleRig
     public const int PLAYER_LAYER = 12;
     const string PLAYER_LAYER_NAME = "Sample Player";
 
-    public const float VOXEL_SIZE = 0.1f;
+    /// <summary>Scene units per authored unit; the samples are laid out in authored units.</summary>
+    public const float U = BattleScale.Unit;
+
+    public const float VOXEL_SIZE = 0.1f * U;
     public const int CRATE_VOXELS = 12;
     public const float CRATE_SIZE = CRATE_VOXELS * VOXEL_SIZE;
 
@@ -27,7 +30,7 @@ public static class SampleRig
         return view;
     }
 
-    /// <summary>A chequered floor with a collider, its top at y = 0.</summary>
+    /// <summary>A chequered floor with a collider, its top at y = 0; <paramref name="tile"/> is in authored units.</summary>
     public static GameObject Floor(int tiles = 16, float tile = 1.25f)
     {
         var ground = new GameObject("Ground");
@@ -35,8 +38,8 @@ public static class SampleRig
         ground.AddComponent<OwnedMesh>();
         ground.AddComponent<MeshRenderer>();
         var box = ground.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, -0.5f, 0f);
-        box.size = new Vector3(tiles * tile, 1f, tiles * tile);
+        box.center = new Vector3(0f, -0.5f * U, 0f);
+        box.size = new Vector3(tiles * tile * U, U, tiles * tile * U);
         return ground;
     }
 
@@ -52,8 +55,6 @@ public static class SampleRig
         model.destructible = true;
         model.destructionType = type;
         model.isResetable = true;
-        // Debris of 0.1-unit voxels weighs little; a gentle push keeps it near its crate.
-        model.destructionGS.collisionForce = 0.01f;
         return model;
     }
 
@@ -66,6 +67,14 @@ public static class SampleRig
     /// The first-person controller standing at <paramref name="feet"/> and facing +z, with its camera (which
     /// follows the head) and a crosshair. Weapons go under the returned camera.
     /// </summary>
+    /// <summary>The controller's push per second on its body of mass 1: its default speed.</summary>
+    const float WALK_PUSH = 100f;
+    /// <summary>Where the walk settles, about 3 authored units a second.</summary>
+    public const float WALK_SPEED = 3f * U;
+    const float AIR_SPEED = 5f * U;
+    /// <summary>A hop of about one authored unit: the jump's impulse is this times the physics step.</summary>
+    const float JUMP_FORCE = 2400f;
+
     public static (Rubblecraft.Movement controller, CameraController follower, Camera camera) FirstPerson(Vector3 feet, Transform? canvas = null)
     {
         LayerMask.SetLayerName(PLAYER_LAYER, PLAYER_LAYER_NAME);
@@ -73,36 +82,36 @@ public static class SampleRig
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 70f;
-        camera.nearClipPlane = 0.05f;
+        camera.nearClipPlane = 0.05f * U;
         cameraObject.AddComponent<AudioListener>();
 
         var body = new GameObject("Player") { layer = PLAYER_LAYER };
-        body.transform.position = feet + new Vector3(0f, 0.9f, 0f);
+        body.transform.position = feet + new Vector3(0f, 0.9f * U, 0f);
         var look = Child("look", body.transform, Vector3.Zero);
-        var head = Child("head", body.transform, new Vector3(0f, 0.65f, 0f));
-        Child("groundcheck", body.transform, new Vector3(0f, -0.9f, 0f));
+        var head = Child("head", body.transform, new Vector3(0f, 0.65f * U, 0f));
+        Child("groundcheck", body.transform, new Vector3(0f, -0.9f * U, 0f));
         look.gameObject.layer = head.gameObject.layer = PLAYER_LAYER;
 
         var shape = body.AddComponent<SphereCollider>();
-        shape.radius = 0.45f;
-        shape.center = new Vector3(0f, -0.45f, 0f);
+        shape.radius = 0.45f * U;
+        shape.center = new Vector3(0f, -0.45f * U, 0f);
         var upper = body.AddComponent<SphereCollider>();
-        upper.radius = 0.35f;
-        upper.center = new Vector3(0f, 0.3f, 0f);
+        upper.radius = 0.35f * U;
+        upper.center = new Vector3(0f, 0.3f * U, 0f);
+        // The controller's own speed pushes the body on: the drag is what holds it at a walk, WALK_SPEED
+        // on the ground and a little faster in the air, where the push is nine tenths of it.
         var rb = body.AddComponent<Rigidbody>();
         rb.mass = 1f;
-        rb.drag = 7f;
+        rb.drag = WALK_PUSH / WALK_SPEED;
         rb.constraints = RigidbodyConstraints.FreezeRotation;
 
         var controller = body.AddComponent<Rubblecraft.Movement>(m =>
         {
             m.cam = cameraObject.transform;
-            m.speed = 110f;
-            m.jumpforce = 320f;
-            m.airDrag = 0.5f;
+            m.jumpforce = JUMP_FORCE;
+            m.airDrag = WALK_PUSH / AIR_SPEED;
             m.groundlayer = WORLD_MASK;
-            m.groundheckradius = 0.2f;
-            m.groundcheckrange = 1f;
+            m.groundheckradius = 0.2f * U;
             m.mousesensitivity = 2f;
         });
         var follower = cameraObject.AddComponent<CameraController>(c =>

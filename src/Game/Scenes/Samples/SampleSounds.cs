@@ -56,7 +56,7 @@ public static class SampleSounds
         pitch = 1f,
         loop = loop,
         use3Daudio = use3D,
-        maxDis = maxDistance,
+        maxDis = maxDistance * SampleRig.U,
         pitchRandomize = pitchRandomize,
         group = Effects,
     };

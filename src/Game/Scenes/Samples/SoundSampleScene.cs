@@ -18,13 +18,13 @@ public static class SoundSampleScene
 
     static void Build()
     {
-        var camera = SampleRig.FixedCamera(new Vector3(0f, 2.4f, -6f), new Vector3(0f, 0.8f, 0f), 50f);
+        var camera = SampleRig.FixedCamera(new Vector3(0f, 2.4f, -6f) * SampleRig.U, new Vector3(0f, 0.8f, 0f) * SampleRig.U, 50f);
         camera.gameObject.AddComponent<AudioListener>();
         SampleRig.Floor();
         SampleSounds.CreateManager();
 
-        var left = Emitter("Left Speaker", new Vector3(-3f, 0f, 0f), Left);
-        var right = Emitter("Right Speaker", new Vector3(3f, 0f, 0f), Right);
+        var left = Emitter("Left Speaker", new Vector3(-3f * SampleRig.U, 0f, 0f), Left);
+        var right = Emitter("Right Speaker", new Vector3(3f * SampleRig.U, 0f, 0f), Right);
 
         var canvas = SampleRig.Canvas("Sample Canvas");
         var board = new GameObject("Sound Board").AddComponent<SoundBoard>(b =>
@@ -47,8 +47,8 @@ public static class SoundSampleScene
     static Transform Emitter(string name, Vector3 foot, Color color)
     {
         var speaker = new GameObject(name);
-        speaker.transform.position = foot + new Vector3(0f, 0.6f, 0f);
-        speaker.AddComponent<MeshFilter>().mesh = new BlockMeshBuilder(name)
+        speaker.transform.position = foot + new Vector3(0f, 0.6f * SampleRig.U, 0f);
+        speaker.AddComponent<MeshFilter>().mesh = new BlockMeshBuilder(name, SampleRig.U)
             .AddBox(Vector3.Zero, new Vector3(0.8f, 1.2f, 0.6f), color)
             .AddBox(new Vector3(0f, 0.2f, -0.31f), new Vector3(0.45f, 0.45f, 0.04f), new Color(0.15f, 0.15f, 0.17f))
             .Build();

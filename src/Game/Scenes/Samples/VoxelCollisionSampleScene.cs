@@ -6,8 +6,8 @@ using Rubblecraft;
 /// Per-voxel collision and the multi-collider manager. Left: a crate under a collider manager, whose
 /// pre-cut fragments each get a proxy box (shown as small blue markers) that turns once after half a
 /// second. Right: pebbles with per-voxel colliders rain on a crate, each breaking what it lands on and
-/// vanishing, and a barrel that carries its own per-voxel collider is dropped onto a third crate again and
-/// again. Not part of the game's flow; it has its own build index.
+/// vanishing, and barrels that carry their own per-voxel collider are dropped onto a third crate one after
+/// another, each losing its body at its first contact. Not part of the game's flow; it has its own build index.
 /// </summary>
 public static class VoxelCollisionSampleScene
 {
@@ -17,41 +17,33 @@ public static class VoxelCollisionSampleScene
 
     static void Build()
     {
-        SampleRig.FixedCamera(new Vector3(0f, 3.6f, -6.8f), new Vector3(0f, 0.6f, 0.6f), 50f);
+        const float U = SampleRig.U;
+        SampleRig.FixedCamera(new Vector3(0f, 3.6f, -6.8f) * U, new Vector3(0f, 0.6f, 0.6f) * U, 50f);
         SampleRig.Floor();
         SampleRig.BurstPool();
         SampleSounds.CreateManager();
 
         // The manager's container takes the model's scale when the manager is created: set it first.
         var holder = new GameObject("Managed Crate Holder");
-        holder.transform.position = new Vector3(-3.2f, 0f, 0.4f);
+        holder.transform.position = new Vector3(-3.2f, 0f, 0.4f) * U;
         holder.transform.rotation = Rotation.Euler(0f, 20f, 0f);
         var managed = SampleRig.Crate("Managed Crate", Vector3.Zero, parent: holder.transform);
-        managed.transform.localPosition = new Vector3(-0.6f, 0f, 0f);
+        managed.transform.localPosition = new Vector3(-0.6f * U, 0f, 0f);
         managed.transform.localScale = new Vector3(SampleRig.VOXEL_SIZE);
         var manager = holder.AddComponent<VoxelMultyColliderManager>();
         holder.AddComponent<ProxyMarkers>().manager = manager;
         // Hits knock the fragments out, and the proxies they leave behind come into view.
         holder.AddComponent<ScriptedHits>().model = managed;
 
-        var rained = SampleRig.Crate("Pebble Crate", new Vector3(-0.6f, 0f, 0.4f), DestructionType.PassiveVoxelRemoval);
+        var rained = SampleRig.Crate("Pebble Crate", new Vector3(-0.6f, 0f, 0.4f) * U, DestructionType.PassiveVoxelRemoval);
         var dropper = new GameObject("Pebble Dropper");
-        dropper.transform.position = new Vector3(0f, 3.2f, -0.2f);
+        dropper.transform.position = new Vector3(0f, 3.2f, -0.2f) * U;
         dropper.AddComponent<PebbleDropper>();
 
-        var rammed = SampleRig.Crate("Rammed Crate", new Vector3(2.6f, 0f, 0.4f), DestructionType.ActiveVoxelRemoval);
-        var barrel = new GameObject("Barrel");
-        barrel.transform.position = new Vector3(2.65f, 3f, 0.45f);
-        barrel.AddComponent<VoxelObject>(m =>
-        {
-            m.path = "Models/barrel.vox";
-            m.objectScale = 0.08f;
-            m.startWithPhysics = true;
-            m.addVoxelCollider = true;
-            m.collisionScale = 0.25f;
-            m.totalMass = 4f;
-        });
-        barrel.AddComponent<Redrop>().every = 3f;
+        var rammed = SampleRig.Crate("Rammed Crate", new Vector3(2.6f, 0f, 0.4f) * U, DestructionType.ActiveVoxelRemoval);
+        var barrels = new GameObject("Barrel Dropper");
+        barrels.transform.position = new Vector3(2.65f, 3f, 0.45f) * U;
+        barrels.AddComponent<BarrelDropper>().every = 3f;
 
         new GameObject("Resets").AddComponent<PeriodicReset>(r =>
         {
@@ -64,7 +56,7 @@ public static class VoxelCollisionSampleScene
         SampleRig.Help(canvas, "Per-voxel collision",
             "Left: a collider manager gives each pre-cut fragment a proxy box (blue); hits knock fragments out, proxies stay.\n" +
             "Middle: pebbles with per-voxel colliders break what they land on and vanish.\n" +
-            "Right: a barrel with its own per-voxel collider dents the crate below it, and stays. Esc: menu.");
+            "Right: barrels with their own per-voxel collider dent the crate below and go with their first contact. Esc: menu.");
     }
 }
 
@@ -72,7 +64,7 @@ public static class VoxelCollisionSampleScene
 public sealed class PebbleDropper : Component
 {
     public float every = 0.35f;
-    public float spread = 0.5f;
+    public float spread = 0.5f * SampleRig.U;
     public float collisionScale = 0.12f;
 
     float _next;
@@ -86,34 +78,34 @@ public sealed class PebbleDropper : Component
     }
 }
 
-/// <summary>Puts a physics-driven voxel model's body back up where it started, every few seconds.</summary>
-public sealed class Redrop : Component
+/// <summary>
+/// Drops a fresh barrel that carries its own per-voxel collider every few seconds, in place of the last
+/// one: the collider takes the barrel's body with it at the first contact.
+/// </summary>
+public sealed class BarrelDropper : Component
 {
     public float every = 3f;
 
-    Vector3 _start;
-    Quaternion _startRotation;
-    Transform? _body;
+    GameObject? _barrel;
     float _next;
-
-    protected override void Start() => _next = Time.time + every;
 
     protected override void Update()
     {
-        if (_body is null)
-        {
-            var rb = GetComponentInChildren<Rigidbody>();
-            if (rb is null) return;
-            _body = rb.transform;
-            _start = _body.position;
-            _startRotation = _body.rotation;
-        }
         if (Time.time < _next) return;
         _next = Time.time + every;
-        var body = _body.GetComponent<Rigidbody>()!;
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
-        _body.SetPositionAndRotation(_start, _startRotation);
+        if (Alive(_barrel)) Destroy(_barrel);
+        _barrel = new GameObject("Barrel");
+        _barrel.transform.position = transform.position;
+        _barrel.AddComponent<VoxelObject>(m =>
+        {
+            m.path = "Models/barrel.vox";
+            m.objectScale = 0.08f * SampleRig.U;
+            m.startWithPhysics = true;
+            m.addVoxelCollider = true;
+            // Its hit grows with its speed, which grows with the world's scale.
+            m.collisionScale = 0.25f / SampleRig.U;
+            m.totalMass = 4f;
+        });
     }
 }
 

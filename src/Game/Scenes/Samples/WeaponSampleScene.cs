@@ -19,10 +19,10 @@ public static class WeaponSampleScene
         SampleRig.BurstPool();
         SampleSounds.CreateManager();
         var canvas = SampleRig.Canvas("Sample Canvas");
-        var (_, _, camera) = SampleRig.FirstPerson(new Vector3(0f, 0f, -2.2f), canvas);
+        var (_, _, camera) = SampleRig.FirstPerson(new Vector3(0f, 0f, -2.2f) * SampleRig.U, canvas);
         var hammer = SampleProps.Hammer(camera);
 
-        var crates = CrateWall(new Vector3(0f, 0f, 0.2f));
+        var crates = CrateWall(new Vector3(0f, 0f, 0.2f) * SampleRig.U);
         new GameObject("Resets").AddComponent<PeriodicReset>(r => { r.every = 10f; r.models = crates; });
         new GameObject("Attract").AddComponent<AttractMode>(a => { a.every = 0.6f; a.action = hammer.Hit; });
 

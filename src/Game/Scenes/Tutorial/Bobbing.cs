@@ -4,7 +4,7 @@ using Engine;
 /// <summary>Bobs its object up and down while it is shown, so the eye finds it.</summary>
 public sealed class Bobbing : Component
 {
-    const float HEIGHT = 0.6f;
+    const float HEIGHT = 0.6f * BattleScale.Unit;
     const float DURATION = 0.8f;
     Tween? _tween;
     float _restHeight;

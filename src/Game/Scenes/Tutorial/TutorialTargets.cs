@@ -10,7 +10,7 @@ using Rubblecraft;
 public static class TutorialTargets
 {
     public const string MODEL_PATH = "Models/target.vox";
-    const float VOXEL_SIZE = 0.14f;
+    const float VOXEL_SIZE = 0.14f * BattleScale.Unit;
 
     /// <summary>The model's height in voxels, and its board's width and the height of its middle.</summary>
     const int MODEL_HEIGHT = 29;
@@ -18,7 +18,7 @@ public static class TutorialTargets
     const float BOARD_CENTRE_HEIGHT = 19.5f;
 
     /// <summary>How far below the ground the targets wait: a little more than their height, so not even a board's rim shows.</summary>
-    public const float SUNK_DEPTH = MODEL_HEIGHT * VOXEL_SIZE + 0.4f;
+    public const float SUNK_DEPTH = MODEL_HEIGHT * VOXEL_SIZE + 0.4f * BattleScale.Unit;
 
     /// <summary>Share of a target, in percent, past which it falls: a few good hits.</summary>
     const float FALL_PERCENTAGE = 30f;

@@ -11,8 +11,10 @@ public static class TutorialZone
     public const int LAYER = 14;
     public const string LAYER_NAME = "Tutorial Zone";
 
-    const float FRAME_WIDTH = 0.5f;
-    const float ARROW_HEIGHT = 3.2f;
+    const float U = BattleScale.Unit;
+    const float FRAME_WIDTH = 0.5f * U;
+    const float ARROW_HEIGHT = 3.2f * U;
+    const float PAINT = 0.01f * U;
 
     static readonly Color Stripe = HudStyle.Accent;
     static readonly Color StripeDark = Color.FromHex("#2a2a2a");
@@ -55,18 +57,18 @@ public static class TutorialZone
             var colour = i % 2 == 0 ? Stripe : StripeDark;
             float along = -hx + (i + 0.5f) * size.X / stripes;
             float alongZ = -hz + (i + 0.5f) * size.Z / stripes;
-            frame.AddBox(new Vector3(along, 0.03f, -hz + w / 2f), new Vector3(size.X / stripes, 0.04f, w), colour);
-            frame.AddBox(new Vector3(along, 0.03f, hz - w / 2f), new Vector3(size.X / stripes, 0.04f, w), colour);
-            frame.AddBox(new Vector3(-hx + w / 2f, 0.03f, alongZ), new Vector3(w, 0.04f, size.Z / stripes), colour);
-            frame.AddBox(new Vector3(hx - w / 2f, 0.03f, alongZ), new Vector3(w, 0.04f, size.Z / stripes), colour);
+            frame.AddBox(new Vector3(along, 3f * PAINT, -hz + w / 2f), new Vector3(size.X / stripes, 4f * PAINT, w), colour);
+            frame.AddBox(new Vector3(along, 3f * PAINT, hz - w / 2f), new Vector3(size.X / stripes, 4f * PAINT, w), colour);
+            frame.AddBox(new Vector3(-hx + w / 2f, 3f * PAINT, alongZ), new Vector3(w, 4f * PAINT, size.Z / stripes), colour);
+            frame.AddBox(new Vector3(hx - w / 2f, 3f * PAINT, alongZ), new Vector3(w, 4f * PAINT, size.Z / stripes), colour);
         }
-        frame.AddBox(new Vector3(0f, 0.02f, 0f), new Vector3(size.X - 2f * w, 0.02f, size.Z - 2f * w), new Color(0.98f, 0.86f, 0.35f));
+        frame.AddBox(new Vector3(0f, 2f * PAINT, 0f), new Vector3(size.X - 2f * w, 2f * PAINT, size.Z - 2f * w), new Color(0.98f, 0.86f, 0.35f));
         var ground = new GameObject("Zone Frame");
         ground.transform.SetParent(marker.transform, false);
         ground.AddComponent<MeshFilter>().mesh = meshes.Keep(frame.Build());
         ground.AddComponent<MeshRenderer>();
 
-        var arrow = new BlockMeshBuilder("Zone Arrow");
+        var arrow = new BlockMeshBuilder("Zone Arrow", U);
         // A chevron pointing down at the zone, stepped like the voxels around it.
         for (int row = 0; row < 5; row++)
         {

@@ -29,10 +29,14 @@ public sealed class TankCounter : Component
 
     protected override void Start()
     {
+        // The round must start all the same: the countdown is what opens the fire gates.
+        if (_tanksAvatar.Length < _tankhandlers.Length)
+            Log.Error($"The tank counter has {_tanksAvatar.Length} avatar entries for {_tankhandlers.Length} tanks; the tanks past the last entry show no avatar.");
         for (int i = 0; i < _tankhandlers.Length; i++)
         {
             var tank = _tankhandlers[i];
             tank.OnFullyDestroyed += OnFullyDestroyedTank;
+            if (i >= _tanksAvatar.Length) continue;
             _tanksAvatar[i].SetAvatar(tank.Avatar);
             _tanksAvatar[i].SetEliminated(false);
         }
@@ -57,15 +61,18 @@ public sealed class TankCounter : Component
         }
     }
 
-    /// <summary>A tank of the battle is lost: mark its avatar, count it, tell who listens.</summary>
+    /// <summary>
+    /// A tank of the battle is lost: every entry of the list that holds it is marked, counted and
+    /// reported, so the count stays the number of entries not yet lost.
+    /// </summary>
     public void OnFullyDestroyedTank(TankHandler tankhandler)
     {
+        // A loss is handled once, though a tank listed twice hears it once per entry it is subscribed by.
+        if (Array.IndexOf(_tankhandlers, tankhandler) < 0 || !_eliminated.Add(tankhandler)) return;
         for (int i = 0; i < _tankhandlers.Length; i++)
         {
             if (_tankhandlers[i] != tankhandler) continue;
-            // Each tank counts once, even if its loss were reported again.
-            if (!_eliminated.Add(tankhandler)) return;
-            _tanksAvatar[i].SetEliminated(true);
+            if (i < _tanksAvatar.Length) _tanksAvatar[i].SetEliminated(true);
             _tankCount--;
             OnTankEliminatedAndCountLeft?.Invoke(tankhandler, _tankCount);
         }

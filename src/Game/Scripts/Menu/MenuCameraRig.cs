@@ -9,10 +9,11 @@ using Engine;
 public static class MenuCameraRig
 {
     public const float BLEND_TIME = 0.65f;
+    const float FAR_CLIP = 120f;
 
     static readonly Color Background = Color.FromHex("#151c26");
 
-    /// <summary>Shots: name, position, point looked at, field of view.</summary>
+    /// <summary>Shots in authored units: name, position, point looked at, field of view.</summary>
     static readonly (string name, Vector3 position, Vector3 lookAt, float fov)[] Shots =
     {
         ("Home Camera", new Vector3(0.2f, 4.1f, -11.2f), new Vector3(-2.5f, 1.0f, 0.4f), 40f),
@@ -29,9 +30,9 @@ public static class MenuCameraRig
         var camera = go.AddComponent<Camera>();
         camera.fieldOfView = Shots[0].fov;
         camera.backgroundColor = Background;
-        camera.farClipPlane = 120f;
-        go.transform.position = Shots[0].position;
-        go.transform.LookAt(Shots[0].lookAt);
+        camera.farClipPlane = FAR_CLIP * BattleScale.Unit;
+        go.transform.position = Shots[0].position * BattleScale.Unit;
+        go.transform.LookAt(Shots[0].lookAt * BattleScale.Unit);
         return camera;
     }
 
@@ -43,9 +44,9 @@ public static class MenuCameraRig
         {
             var shot = Shots[i];
             var target = new GameObject(shot.name + " Target");
-            target.transform.position = shot.lookAt;
+            target.transform.position = shot.lookAt * BattleScale.Unit;
             var go = new GameObject(shot.name);
-            go.transform.position = shot.position;
+            go.transform.position = shot.position * BattleScale.Unit;
             var camera = go.AddComponent<VirtualCamera>();
             camera.Lens = new LensSettings(shot.fov);
             camera.LookAt = target.transform;

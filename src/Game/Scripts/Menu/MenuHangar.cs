@@ -3,11 +3,12 @@ using Engine;
 
 /// <summary>
 /// The menu's 3D backdrop: a hangar bay with a turning platform in the middle for the display tank,
-/// its back wall, door and shelves, and strips of light that don't take the sun's shading.
+/// its back wall, door and shelves, and strips of light that don't take the sun's shading. Laid out in
+/// authored units and built at the world's scale.
 /// </summary>
 public static class MenuHangar
 {
-    /// <summary>Height of the platform's top, where the display tank stands.</summary>
+    /// <summary>Height of the platform's top, where the display tank stands, in scene units.</summary>
     public const float PLATFORM_TOP = 0f;
     public const float PLATFORM_RADIUS = 3.3f;
     const float PLATFORM_HEIGHT = 0.32f;
@@ -79,7 +80,7 @@ public static class MenuHangar
     {
         const int tiles = 14;
         const float tile = 2.5f;
-        var b = new BlockMeshBuilder("Hangar Floor");
+        var b = new BlockMeshBuilder("Hangar Floor", BattleScale.Unit);
         float start = -tiles * tile * 0.5f + tile * 0.5f;
         for (int x = 0; x < tiles; x++)
         for (int z = 0; z < tiles; z++)
@@ -111,7 +112,7 @@ public static class MenuHangar
     /// <summary>A stepped voxel disc: one box per row of cells inside the circle, three layers high.</summary>
     static Mesh PlatformDisc()
     {
-        var b = new BlockMeshBuilder("Platform Disc");
+        var b = new BlockMeshBuilder("Platform Disc", BattleScale.Unit);
         AddDiscLayer(b, PLATFORM_RADIUS, -PLATFORM_HEIGHT, -PLATFORM_HEIGHT * 0.45f, SteelDark);
         AddDiscLayer(b, PLATFORM_RADIUS - VOXEL, -PLATFORM_HEIGHT * 0.45f, -0.04f, Steel);
         AddDiscLayer(b, PLATFORM_RADIUS - VOXEL * 2f, -0.04f, 0f, SteelLight);
@@ -140,7 +141,7 @@ public static class MenuHangar
 
     static Mesh PlatformLights()
     {
-        var b = new BlockMeshBuilder("Platform Lights");
+        var b = new BlockMeshBuilder("Platform Lights", BattleScale.Unit);
         const int lamps = 16;
         float r = PLATFORM_RADIUS - 0.03f;
         for (int i = 0; i < lamps; i++)
@@ -153,7 +154,7 @@ public static class MenuHangar
 
     static Mesh Walls()
     {
-        var b = new BlockMeshBuilder("Hangar Walls");
+        var b = new BlockMeshBuilder("Hangar Walls", BattleScale.Unit);
         float width = SIDE_WALL_X * 2f;
         // Back wall with ribs, and the bay door in its middle.
         b.AddBox(new Vector3(0f, FLOOR_Y + WALL_HEIGHT * 0.5f, BACK_WALL_Z + 0.3f), new Vector3(width, WALL_HEIGHT, 0.6f), Wall);
@@ -195,7 +196,7 @@ public static class MenuHangar
 
     static Mesh Props()
     {
-        var b = new BlockMeshBuilder("Hangar Props");
+        var b = new BlockMeshBuilder("Hangar Props", BattleScale.Unit);
         // Crate stacks by the back wall, left of the door.
         CrateAt(b, new Vector3(-7.5f, 0f, 7.4f), 1.4f);
         CrateAt(b, new Vector3(-6.0f, 0f, 7.6f), 1.4f);
@@ -247,7 +248,7 @@ public static class MenuHangar
 
     static Mesh Lights()
     {
-        var b = new BlockMeshBuilder("Hangar Lights");
+        var b = new BlockMeshBuilder("Hangar Lights", BattleScale.Unit);
         // A light strip along the back wall and lamps under the gantry.
         b.AddBox(new Vector3(0f, FLOOR_Y + WALL_HEIGHT - 2.2f, BACK_WALL_Z - 0.05f), new Vector3(SIDE_WALL_X * 2f - 1f, 0.16f, 0.1f), GlowCool);
         for (int i = -3; i <= 3; i++)

@@ -11,6 +11,14 @@ public sealed class TeleportRandomPoints : Component
     float _timeToChangePosition = 3f;
     float _currentTimer;
 
+    protected override void Start()
+    {
+        if (_randomPoints is { Length: > 0 }) return;
+        // With nothing to pick from the mover would divide by zero at its first move.
+        Log.Error($"{nameof(TeleportRandomPoints)} on '{name}' has no points to move between; it stays where it is.");
+        enabled = false;
+    }
+
     protected override void Update()
     {
         _currentTimer += Time.deltaTime;

@@ -16,6 +16,11 @@ public sealed class TweenJumpToAnchored : Component
     protected override void OnEnable()
     {
         tween?.Kill();
+        if (_movePoints is not { Length: >= 2 })
+        {
+            Log.Error($"{nameof(TweenJumpToAnchored)} on '{name}' needs two rects to jump between and has {_movePoints?.Length ?? 0}; it stays where it is.");
+            return;
+        }
         var rect = RectTransform.Of(gameObject);
         rect.anchoredPosition = _movePoints[0].anchoredPosition;
         tween = rect.TweenJumpAnchorPos(_movePoints[1].anchoredPosition, JUMP_POWER, JUMP_COUNT, _duration)

@@ -19,7 +19,14 @@ public sealed class TweenRotator : Component
     {
         transform.rotation = Rotation.Euler(Vector3.Zero);
         tween?.Kill();
-        tween = this.TweenRotate(new Vector3(0f, 0f, angle), angle / speed)
+        float duration = angle / speed;
+        if (!float.IsFinite(duration))
+        {
+            // A speed of 0 would make one loop last for ever.
+            Log.Error($"{nameof(TweenRotator)} on '{name}' can't turn {angle} degrees at {speed} degrees a second; it stays still.");
+            return;
+        }
+        tween = this.TweenRotate(new Vector3(0f, 0f, angle), duration)
             .SetLoops(-1, loopType)
             .SetEase(ease)
             .SetUpdate(true);

@@ -5,8 +5,9 @@ namespace Rubblecraft;
 /// <summary>
 /// Makes its object damage the voxel model it first touches and then go: the contact is handed to that
 /// model's <see cref="VoxelObject.OnVoxelCollision"/> and the object is destroyed, touched model or not.
-/// It also goes once its lifetime has run out. A collider that a voxel model put on its own mesh object
-/// only hands on contacts: it never takes the model's mesh object with it.
+/// It also goes once its lifetime has run out. On a voxel model's own mesh object (the model's
+/// <see cref="VoxelObject.addVoxelCollider"/>) that takes the mesh object with it: at its first contact,
+/// or 3 s after the build with the default lifetime.
 /// </summary>
 public sealed class VoxelCollider : Component
 {
@@ -21,12 +22,9 @@ public sealed class VoxelCollider : Component
 
     float currentLifetime;
 
-    /// <summary>Set by the voxel model that added this collider to its own mesh object.</summary>
-    internal VoxelObject? hostModel;
-
     protected override void Update()
     {
-        if (lifetime < 0f || hostModel is not null) return;
+        if (lifetime < 0f) return;
         currentLifetime += Time.deltaTime;
         if (currentLifetime > lifetime)
         {
@@ -38,8 +36,8 @@ public sealed class VoxelCollider : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var model = TouchedModel(collision.collider.gameObject);
-        if (model is not null && model != hostModel) model.OnVoxelCollision(collision, collisionScale);
-        if (hostModel is null) Destroy(gameObject);
+        if (model is not null) model.OnVoxelCollision(collision, collisionScale);
+        Destroy(gameObject);
     }
 
     /// <summary>The voxel model on the touched object or its nearest ancestor; failing that, on it or below it.</summary>

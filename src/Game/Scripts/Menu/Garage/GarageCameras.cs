@@ -9,7 +9,7 @@ using Engine;
 /// </summary>
 public static class GarageCameras
 {
-    /// <summary>Where each view stands and what it looks at, relative to the tank's root; overview first, then by kind.</summary>
+    /// <summary>Where each view stands and what it looks at, in authored units relative to the tank's root; overview first, then by kind.</summary>
     static readonly (Vector3 position, Vector3 lookAt, float fieldOfView)[] Views =
     {
         (new Vector3(-7.5f, 4.6f, 10.0f), new Vector3(0f, -1.3f, 0f), 40f),
@@ -32,10 +32,10 @@ public static class GarageCameras
             var (position, lookAt, fieldOfView) = Views[i];
             var target = new GameObject($"Garage View Target {i}");
             target.transform.SetParent(tank, false);
-            target.transform.localPosition = lookAt;
+            target.transform.localPosition = lookAt * BattleScale.Unit;
             var view = new GameObject($"Garage View {i}");
             view.transform.SetParent(tank, false);
-            view.transform.localPosition = position;
+            view.transform.localPosition = position * BattleScale.Unit;
             cameras[i] = view.AddComponent<VirtualCamera>(v =>
             {
                 v.Priority = i == OVERVIEW ? 10 : 0;

@@ -10,7 +10,7 @@ public static class GarageStage
         var light = new Color(0.46f, 0.49f, 0.52f);
         var dark = new Color(0.38f, 0.41f, 0.44f);
         var edge = new Color(0.66f, 0.52f, 0.22f);
-        var builder = new BlockMeshBuilder("Garage Stage");
+        var builder = new BlockMeshBuilder("Garage Stage", BattleScale.Unit);
         builder.AddBox(new Vector3(0f, -0.32f, 0f), new Vector3(400f, 0.2f, 400f), floor);
         const float tile = 0.8f;
         const int radius = 4;

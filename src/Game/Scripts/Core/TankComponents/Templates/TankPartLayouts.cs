@@ -9,8 +9,8 @@ using Rubblecraft;
 /// </summary>
 public static class TankPartLayouts
 {
-    /// <summary>Edge of one voxel in scene units.</summary>
-    public const float VOXEL_SIZE = 0.1f;
+    /// <summary>Edge of one voxel in scene units: the world's scale.</summary>
+    public const float VOXEL_SIZE = BattleScale.VOXEL_SIZE;
 
     const string FOLDER = "Models/Tanks/";
 
