@@ -337,12 +337,16 @@ public sealed class PackedGrid
     struct ColorRun(PackedGrid grid, Voxel[] blocks)
     {
         const int SLOT_SHIFT = 56;
+        const int SLOTS = 1 << (64 - SLOT_SHIFT);
 
+        // One table per thread, emptied for each pack, so packing allocates nothing of its own.
+        [ThreadStatic] static Vector128<uint>[]? t_seen;
+        [ThreadStatic] static int[]? t_seenIndex;
+
+        readonly Vector128<uint>[] _seen = t_seen ??= new Vector128<uint>[SLOTS];
+        readonly int[] _seenIndex = Emptied(t_seenIndex ??= new int[SLOTS]);
         Vector128<uint> _last;
         int _lastIndex;
-
-        readonly Vector128<uint>[] _seen = new Vector128<uint>[1 << (64 - SLOT_SHIFT)];
-        readonly int[] _seenIndex = new int[1 << (64 - SLOT_SHIFT)];
 
         /// <summary>The cells of the set bits of <paramref name="bits"/>, bit k standing for cell <paramref name="first"/> + k.</summary>
         public void Write(ulong bits, int first)
@@ -377,6 +381,12 @@ public sealed class PackedGrid
             _seen[slot] = key;
             _seenIndex[slot] = index;
             return index;
+        }
+
+        static int[] Emptied(int[] table)
+        {
+            Array.Clear(table);
+            return table;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
