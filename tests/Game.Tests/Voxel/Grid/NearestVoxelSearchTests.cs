@@ -53,10 +53,9 @@ public sealed class NearestVoxelSearchTests
     public void The_packed_search_finds_what_a_plain_scan_finds(int x, int y, int z, double density)
     {
         var size = new Int3(x, y, z);
-        var random = new Random(x * 7 + y * 131 + z * 1031 + (int)(density * 100));
-        var grid = TestGrids.Empty(x, y, z);
-        for (int i = 0; i < grid.Blocks.Length; i++)
-            if (random.NextDouble() < density) grid.Blocks[i] = new Voxel { color = TestGrids.Red, active = true };
+        int seed = x * 7 + y * 131 + z * 1031 + (int)(density * 100);
+        var random = new Random(seed);
+        var grid = PackedGridTests.RandomGrid(size, density, seed);
         var cells = new GridCells(grid);
         // A few removals, so the rows searched are ones the write path changed.
         for (int k = 0; k < 20; k++) cells.Set(random.Next(grid.Blocks.Length), Voxel.Empty);

@@ -13,7 +13,7 @@ public sealed class PackedGridTests
     static readonly Color[] ThreeColors = { TestGrids.Red, TestGrids.Blue, new(0.2f, 0.6f, 0.2f, 1) };
 
     /// <summary>Cells solid with probability <paramref name="density"/>, in three colours.</summary>
-    static VoxelData RandomGrid(Int3 size, double density, int seed)
+    internal static VoxelData RandomGrid(Int3 size, double density, int seed)
     {
         var random = new Random(seed);
         var grid = TestGrids.Empty(size.x, size.y, size.z);
