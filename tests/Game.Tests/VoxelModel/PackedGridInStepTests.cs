@@ -21,9 +21,14 @@ public sealed class PackedGridInStepTests : HitTestBase
     /// <summary>How the jobs run: when first checked, on workers held back until the model settles, or freely on the workers.</summary>
     public enum JobRun { Deferred, HeldBack, Free }
 
-    /// <summary>One run: the model's shape and settings, whether a fragment file is written, how jobs run.</summary>
-    public sealed record Case(Func<VoxWriterModel> Shape, Action<VoxelObject> Settings, bool FragmentFile = false,
-        JobRun Jobs = JobRun.Deferred, bool SplitsOff = false);
+    /// <summary>
+    /// One run: the model's shape and settings, the cells of each fragment in a fragment file (none without
+    /// one), how jobs run, whether pieces must split off, and the bytes per palette index once built.
+    /// </summary>
+    public sealed record Case(Func<VoxWriterModel> Shape, Action<VoxelObject> Settings, Int3? FragmentFile = null,
+        JobRun Jobs = JobRun.Deferred, bool SplitsOff = false, int IndexBytes = 1);
+
+    static readonly Int3 Cubes = new(2, 2, 2), Pairs = new(2, 1, 1);
 
     static readonly Dictionary<string, Case> Cases = new()
     {
@@ -41,15 +46,21 @@ public sealed class PackedGridInStepTests : HitTestBase
         ["random-walk chunks without delay, deferred jobs"] =
             new(Block, m => { m.destructionType = DestructionType.FragmentationRemoval; m.delayRecalculation = false; }),
         ["fragments from a file, job search, jobs held back"] =
-            new(Block, _ => { }, FragmentFile: true, Jobs: JobRun.HeldBack),
+            new(Block, _ => { }, FragmentFile: Cubes, Jobs: JobRun.HeldBack),
         ["fragments from a file, direct search, deferred jobs"] =
-            new(Block, m => m.destructionPFS.useJobFragmentation = false, FragmentFile: true),
+            new(Block, m => m.destructionPFS.useJobFragmentation = false, FragmentFile: Cubes),
+        // Over 400 fragments, each painted a colour of its own: the palette outgrows one byte at load.
+        ["fragments painted in debug colours, job search, jobs held back"] =
+            new(Block, m => m.debug = true, FragmentFile: Pairs, Jobs: JobRun.HeldBack, IndexBytes: 2),
         ["sphere-cut fragments, job search, deferred jobs"] =
             new(Block, m => m.generationType = GenerationType.Normal),
         ["sphere-cut fragments, direct search, jobs held back"] =
             new(Block, m => m.destructionPFS.useJobFragmentation = false, Jobs: JobRun.HeldBack),
         ["collapse after plain removal, jobs held back"] =
             new(Lattice, m => { m.destructionType = DestructionType.PassiveVoxelRemoval; m.collapse = true; }, Jobs: JobRun.HeldBack, SplitsOff: true),
+        ["collapse after plain removal without delay, free workers"] =
+            new(Lattice, m => { m.destructionType = DestructionType.PassiveVoxelRemoval; m.delayRecalculation = false; m.collapse = true; },
+                Jobs: JobRun.Free, SplitsOff: true),
         ["collapse after chunks, deferred jobs"] =
             new(Lattice, m => { m.destructionType = DestructionType.FragmentationRemoval; m.collapse = true; m.generationType = GenerationType.Fast; },
                 SplitsOff: true),
@@ -73,7 +84,11 @@ public sealed class PackedGridInStepTests : HitTestBase
     public void The_packed_grid_stays_a_fresh_pack_of_the_cells_and_the_mesh_follows_them(string name)
     {
         var c = Cases[name];
-        if (c.FragmentFile) WriteText("models/model_0.txt", BlockFragments());
+        if (c.FragmentFile is { } pieces) WriteText("models/model_0.txt", BlockFragments(pieces));
+        // Held back from the load on, so the first hits land while the first build still holds the grid.
+        _holdJobs = c.Jobs == JobRun.HeldBack;
+        if (_holdJobs) _gate = new WorkerGate();
+        if (c.Jobs == JobRun.Free) Engine.Jobs.Mode = JobMode.Threaded;
         _model = Built(c.Shape(), m =>
         {
             m.destructible = true;
@@ -82,9 +97,7 @@ public sealed class PackedGridInStepTests : HitTestBase
             c.Settings(m);
         });
         Assert.True(_model.HasGrid, name);
-        _holdJobs = c.Jobs == JobRun.HeldBack;
-        if (_holdJobs) _gate = new WorkerGate();
-        if (c.Jobs == JobRun.Free) Engine.Jobs.Mode = JobMode.Threaded;
+        Assert.Equal(c.IndexBytes, _model.cells!.Packed.IndexWidth);
 
         var random = new Random(StableSeed(name));
         int solidAtStart = _model.GetVoxelCount(), fewestSolid = solidAtStart, resets = 0;
@@ -156,14 +169,20 @@ public sealed class PackedGridInStepTests : HitTestBase
         Assert.Null(held.DifferenceFrom(asHeld));
     }
 
-    /// <summary>Lets the workers go and runs frames until no destruction, rebuild or collapse is left; then holds them again.</summary>
+    /// <summary>
+    /// Lets the workers go and runs frames until no destruction, rebuild or collapse is left; then holds them
+    /// again. A collapse search is only ever polled, so on a busy machine the frames give its worker time.
+    /// </summary>
     void Settle()
     {
         _gate?.Dispose();
         _gate = null;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         for (int frame = 0; !Quiet(); frame++)
         {
-            Assert.True(frame < 120, "the model never settled");
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(5),
+                $"the model never settled: {_model.destructionCount} destructions, {_model.rebuildsInFlight.Count} rebuilds in flight, collapse asked {_model.needsCollapsing}, running {_model.activeCollapsing}; " + string.Join(" | ", Errors));
+            if (frame > 20) Thread.Sleep(1);
             Frames();
         }
         if (_holdJobs) _gate = new WorkerGate();
@@ -209,16 +228,16 @@ public sealed class PackedGridInStepTests : HitTestBase
         return model;
     }
 
-    /// <summary>The block cut into 2 x 2 x 2 fragments of its solid cells; a fragment without any is an empty entry.</summary>
-    static string BlockFragments()
+    /// <summary>The block cut into fragments of <paramref name="piece"/> cells, of its solid cells; a fragment without any is an empty entry.</summary>
+    static string BlockFragments(Int3 piece)
     {
         var solid = Block().Voxels.Select(v => VoxelIndex.To1D(v.X, v.Y, v.Z, BlockSize)).ToHashSet();
         var entries = new List<string>();
-        for (int z = 0; z < BlockSize.z; z += 2)
-        for (int y = 0; y < BlockSize.y; y += 2)
-        for (int x = 0; x < BlockSize.x; x += 2)
+        for (int z = 0; z < BlockSize.z; z += piece.z)
+        for (int y = 0; y < BlockSize.y; y += piece.y)
+        for (int x = 0; x < BlockSize.x; x += piece.x)
         {
-            var cells = from dz in new[] { 0, 1 } from dy in new[] { 0, 1 } from dx in new[] { 0, 1 }
+            var cells = from dz in Enumerable.Range(0, piece.z) from dy in Enumerable.Range(0, piece.y) from dx in Enumerable.Range(0, piece.x)
                         let cell = VoxelIndex.To1D(x + dx, y + dy, z + dz, BlockSize)
                         where solid.Contains(cell)
                         select cell;
