@@ -12,7 +12,8 @@ namespace Game.Tests.VoxelModels;
 /// model's packed grid must be a fresh pack of its cells, and whenever no rebuild, destruction or collapse
 /// is under way the mesh it shows must be the reference mesh of those cells. With the jobs held back the
 /// workers take no job, so every rebuild keeps its lease for its whole loading time and the hits of those
-/// frames land on a grid a job still reads.
+/// frames land on a grid a job still reads; on free workers the jobs run as in the game and finish in
+/// whatever order they do.
 /// </summary>
 public sealed class PackedGridInStepTests : HitTestBase
 {
