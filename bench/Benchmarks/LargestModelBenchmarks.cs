@@ -9,7 +9,7 @@ namespace Benchmarks;
 /// <summary>
 /// What the 256^3 benchmarks share: a ball filling the largest grid a VOX file holds (8.8 million solid
 /// cells in bands of three colours), written once per run, taking hits as plain voxel removal (a sphere
-/// cut into pre-cut fragments would make some 50,000 fragment objects at load) and meshed with 32-bit
+/// cut into pre-cut spheres would make over 40,000 fragment objects at load) and meshed with 32-bit
 /// indices. Each iteration of the big model costs far too much to warm up on it a hundred times, so the
 /// same code first runs on a 48^3 ball until the runtime has compiled it fully.
 /// </summary>
