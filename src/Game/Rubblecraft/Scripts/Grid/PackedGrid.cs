@@ -74,7 +74,7 @@ public sealed class PackedGrid
     /// <summary>
     /// A packed form of <paramref name="grid"/> for one build, on pooled arrays that <see cref="Recycle"/>
     /// hands back. Only the cells with a face get their palette index, as only they are drawn; the others
-    /// read as 0. It must not be written to.
+    /// hold whatever the pooled array held. It must not be written to.
     /// </summary>
     public static PackedGrid PackForMeshing(VoxelData grid)
     {
@@ -432,6 +432,7 @@ public sealed class PackedGrid
         {
             _shorts = new ushort[CellCount];
             for (int i = 0; i < CellCount; i++) _shorts[i] = _bytes[i];
+            if (_rented && _bytes.Length > 0) ArrayPool<byte>.Shared.Return(_bytes);
             _bytes = null;
         }
         if (_shorts is not null && index > ushort.MaxValue)
