@@ -71,7 +71,7 @@ public static class BattleRun
             float moved = Vector3.Distance(pos, lastPos[tank]);
             lastPos[tank] = pos;
             var partsState = tank.TankComponents == null ? "none" : string.Join(" ", tank.TankComponents.Select(p =>
-                p == null ? "-" : $"{p.TankComponentsType}:{(p.IsDestroyed ? "LOST" : $"{p.DestructionPercentage():0.00}/{p.DestroyedCounter}of{p.VoxelObject.Length}")}"));
+                p == null ? "-" : $"{p.TankComponentsType}({p.name}):{(p.IsDestroyed ? "LOST" : $"{p.DestructionPercentage():0.00}/{p.DestroyedCounter}of{p.VoxelObject.Length}")}[{ModelStates(p)}]"));
             var agent = t.Agent;
             string nav = Component.Alive(agent) ? $"dest={Fmt(agent!.destination)} rem={agent.remainingDistance:0.0} onMesh={agent.isOnNavMesh} status={agent.pathStatus} v={agent.velocity.Length():0.0}" : "no agent";
             var look = t.AimPivot.forward;
@@ -79,6 +79,10 @@ public static class BattleRun
         }
         return sb.ToString();
     }
+
+    /// <summary>One letter per model of the part: o standing, x counted as fully destroyed, f fallen without counting.</summary>
+    static string ModelStates(TankComponent part) => string.Concat(part.VoxelObject.Select(m =>
+        !Component.Alive(m) || m.fullyDestroyedCounted ? 'x' : m.isFalledAlready ? 'f' : 'o'));
 
     static string Fmt(Vector3 v) => $"({v.X:0.0},{v.Y:0.0},{v.Z:0.0})";
 }
