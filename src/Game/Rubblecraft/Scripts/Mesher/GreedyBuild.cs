@@ -159,8 +159,24 @@ public sealed class GreedyBuild
         target.vertexCount = 4 * quads;
         target.indexCount = 6 * quads;
         target.uvPatternVertices = Math.Max(target.uvPatternVertices, target.vertexCount);
+        if (!MeshBufferPool.Fits(target, target.vertexCount)) buffers = target = Fitted(target);
         bounds = QuadMeshWriter.BoundsOf(grid);
         if (_cookTriangles) cooked = CookedTriangles.Cook(target);
+    }
+
+    // A spread build rents room for every face of the grid; the mesh keeps its buffers as long as it lives,
+    // so one whose faces merged into far fewer quads moves into buffers of its own size.
+    static MeshBuffers Fitted(MeshBuffers written)
+    {
+        var fitted = MeshBufferPool.Shared.Rent(written.vertexCount, written.indexCount);
+        written.Positions.CopyTo(fitted.positions);
+        written.Normals.CopyTo(fitted.normals);
+        written.Colors.CopyTo(fitted.colors);
+        written.Uvs.CopyTo(fitted.uvs);
+        written.Indices.CopyTo(fitted.indices);
+        fitted.uvPatternVertices = Math.Max(fitted.uvPatternVertices, fitted.vertexCount);
+        written.Release();
+        return fitted;
     }
 
     /// <summary>
