@@ -121,7 +121,9 @@ public sealed class GreedyBuild
             {
                 _offsets[_placed] = (int)_quadsPlaced;
                 _quadsPlaced += runs[_placed].Count;
-                _placed++;
+                // Writers read the place without the lock: the count goes out only after the offset and
+                // the segment's quads, or a processor that reorders stores could have them write elsewhere.
+                Volatile.Write(ref _placed, _placed + 1);
             }
         }
     }
