@@ -48,6 +48,23 @@ public class MeshBuilderLifecycleTests : MesherTestBase
     }
 
     [Theory]
+    [InlineData(BuilderKind.AxisParallel)]
+    [InlineData(BuilderKind.SliceParallel)]
+    public void A_spread_build_that_merges_its_faces_leaves_its_mesh_buffers_of_its_own_size(BuilderKind kind)
+    {
+        // Enough faces to spread over the workers, which rents room for every one of them up front; merged, a few quads.
+        var grid = Solid(74);
+        Assert.True(PackedGrid.Pack(grid).FaceCount() >= MeshBuilderParallel.SPREAD_FACES);
+
+        var mesh = Build(kind, grid)!;
+
+        Assert.Equal(24, mesh.vertexCount);
+        // As much room as the pool would hand a mesh of 24 vertices, not the 131,424 its faces could have needed.
+        Assert.InRange(mesh.AdoptedBuffers!.VertexCapacity, 24, 2 * 24 + MeshBufferPool.SLACK_VERTICES);
+        Assert.Empty(Log.Capture.Errors);
+    }
+
+    [Theory]
     [MemberData(nameof(AllBuilders))]
     public void An_empty_grid_gives_an_empty_mesh_and_no_error(BuilderKind kind)
     {

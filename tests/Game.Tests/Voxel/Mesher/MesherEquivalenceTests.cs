@@ -32,6 +32,8 @@ public sealed class MesherEquivalenceTests : MesherTestBase
         ["zero and minus zero"] = () => Stripes(-0f, baseRed: 0f),
         ["300 colours"] = () => ManyColors(new Int3(17, 9, 13), 300),
         ["70,000 colours"] = () => ManyColors(new Int3(42, 42, 42), 70_000),
+        ["enough faces to spread, merged into few quads"] = () =>
+            TestGrids.Where(74, (_, _, _) => true, (x, y, z) => YardstickGrids.Colors[(x / 8 + y / 8 + z / 8) % 4]),
     };
 
     [Theory]

@@ -121,7 +121,9 @@ public sealed class GreedyBuild
             {
                 _offsets[_placed] = (int)_quadsPlaced;
                 _quadsPlaced += runs[_placed].Count;
-                _placed++;
+                // Writers read the place without the lock: the count goes out only after the offset and
+                // the segment's quads, or a processor that reorders stores could have them write elsewhere.
+                Volatile.Write(ref _placed, _placed + 1);
             }
         }
     }
@@ -159,8 +161,24 @@ public sealed class GreedyBuild
         target.vertexCount = 4 * quads;
         target.indexCount = 6 * quads;
         target.uvPatternVertices = Math.Max(target.uvPatternVertices, target.vertexCount);
+        if (!MeshBufferPool.Fits(target, target.vertexCount)) buffers = target = Fitted(target);
         bounds = QuadMeshWriter.BoundsOf(grid);
         if (_cookTriangles) cooked = CookedTriangles.Cook(target);
+    }
+
+    // A spread build rents room for every face of the grid; the mesh keeps its buffers as long as it lives,
+    // so one whose faces merged into far fewer quads moves into buffers of its own size.
+    static MeshBuffers Fitted(MeshBuffers written)
+    {
+        var fitted = MeshBufferPool.Shared.Rent(written.vertexCount, written.indexCount);
+        written.Positions.CopyTo(fitted.positions);
+        written.Normals.CopyTo(fitted.normals);
+        written.Colors.CopyTo(fitted.colors);
+        written.Uvs.CopyTo(fitted.uvs);
+        written.Indices.CopyTo(fitted.indices);
+        fitted.uvPatternVertices = Math.Max(fitted.uvPatternVertices, fitted.vertexCount);
+        written.Release();
+        return fitted;
     }
 
     /// <summary>
