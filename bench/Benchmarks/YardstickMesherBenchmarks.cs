@@ -97,8 +97,8 @@ public class YardstickMesherBenchmarks
 }
 
 /// <summary>
-/// <see cref="MeshBuilderParallel"/> spread over 1 and 8 workers, whole builds from the cells to the
-/// finished mesh; the thread that waits for the job helps in both.
+/// <see cref="MeshBuilderParallel"/> spread over 1 and 8 workers, and in order on one worker, whole builds
+/// to the finished mesh; the thread that waits for a spread job helps with it.
 /// </summary>
 [MemoryDiagnoser]
 public class ParallelMesherBenchmarks
@@ -125,6 +125,24 @@ public class ParallelMesherBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => Jobs.Reset();
+
+    [Benchmark(Description = "MeshBuilderParallel finished in order, from the cells")]
+    public int SlicesInOrderFromCells()
+    {
+        if (Workers != 1) return 0;
+        var builder = new MeshBuilderParallel();
+        builder.StartMeshDrawing(_cells, default, Allocator.Persistent, parallel: false);
+        return YardstickMesherBenchmarks.Finish(builder.GetVoxelObject(use32BitInt: true), builder);
+    }
+
+    [Benchmark(Description = "MeshBuilderParallel finished in order, from the kept packed form")]
+    public int SlicesInOrderFromPacked()
+    {
+        if (Workers != 1) return 0;
+        var builder = new MeshBuilderParallel();
+        builder.StartMeshDrawing(_packed!, Allocator.Persistent, parallel: false);
+        return YardstickMesherBenchmarks.Finish(builder.GetVoxelObject(use32BitInt: true), builder);
+    }
 
     [Benchmark(Description = "MeshBuilderParallel finished, from the cells")]
     public int SlicesFromCells()

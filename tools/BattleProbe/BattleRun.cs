@@ -4,13 +4,14 @@ using Engine;
 
 namespace BattleProbe;
 
-public sealed record BattleResult(bool Ended, string Summary);
+/// <summary>How one battle went: whether it reached its end screen, after how many seconds of game time (the limit when not), and what was seen.</summary>
+public sealed record BattleResult(bool Ended, float Seconds, string Summary);
 
 /// <summary>One battle from load to its end screen or the time limit, with a look at every tank now and then.</summary>
 public static class BattleRun
 {
     const float DT = 0.02f;
-    const float LIMIT = 900f;
+    public const float LIMIT = 900f;
     const float SAMPLE_EVERY = 60f;
 
     public static BattleResult Run(int level, int seed, Driver driver, bool trace)
@@ -38,9 +39,11 @@ public static class BattleRun
         int frame = 0;
         float nextSample = SAMPLE_EVERY;
         var end = parts.Round.EndScreen;
+        var player = new ScriptedPlayer(driver, parts);
         while (!end.IsSettled && frame * DT < LIMIT)
         {
-            Drive(parts, frame++, driver);
+            Input.Feed(player.Frame(frame++));
+            World.Tick(DT);
             if (frame * DT >= nextSample)
             {
                 if (trace || frame * DT >= LIMIT - 2 * SAMPLE_EVERY) report.AppendLine(Sample(parts, hits, lastPos, frame * DT));
@@ -53,22 +56,7 @@ public static class BattleRun
         World.Reset();
         Storage.Reset();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
-        return new BattleResult(ended, ended && !trace ? head : head + "\n" + report);
-    }
-
-    static void Drive(BattleSceneParts parts, int frame, Driver driver)
-    {
-        if (driver == Driver.Idle) { Input.Feed(new InputSnapshot { keysDown = new HashSet<KeyCode>() }); World.Tick(DT); return; }
-        var fire = parts.FireButton.transform.position;
-        var keys = ((frame / 150) % 4) switch
-        {
-            0 => new[] { KeyCode.W },
-            1 => new[] { KeyCode.W, KeyCode.D },
-            2 => new[] { KeyCode.S },
-            _ => new[] { KeyCode.A, KeyCode.W },
-        };
-        Input.Feed(new InputSnapshot { mousePosition = new Vector2(fire.X, fire.Y), mouse0 = true, keysDown = new HashSet<KeyCode>(keys) });
-        World.Tick(DT);
+        return new BattleResult(ended, frame * DT, ended && !trace ? head : head + "\n" + report);
     }
 
     static string Sample(BattleSceneParts parts, Dictionary<TankHandler, int> hits, Dictionary<TankHandler, Vector3> lastPos, float time)
@@ -83,13 +71,18 @@ public static class BattleRun
             float moved = Vector3.Distance(pos, lastPos[tank]);
             lastPos[tank] = pos;
             var partsState = tank.TankComponents == null ? "none" : string.Join(" ", tank.TankComponents.Select(p =>
-                p == null ? "-" : $"{p.TankComponentsType}:{(p.IsDestroyed ? "LOST" : $"{p.DestructionPercentage():0.00}/{p.DestroyedCounter}of{p.VoxelObject.Length}")}"));
+                p == null ? "-" : $"{p.TankComponentsType}({p.name}):{(p.IsDestroyed ? "LOST" : $"{p.DestructionPercentage():0.00}/{p.DestroyedCounter}of{p.VoxelObject.Length}")}[{ModelStates(p)}]"));
             var agent = t.Agent;
             string nav = Component.Alive(agent) ? $"dest={Fmt(agent!.destination)} rem={agent.remainingDistance:0.0} onMesh={agent.isOnNavMesh} status={agent.pathStatus} v={agent.velocity.Length():0.0}" : "no agent";
-            sb.AppendLine($"    {tank.gameObject.name} inPlay={inPlay} pos={Fmt(pos)} moved={moved:0.0} hits={hits[tank]} {nav}\n      parts {partsState}");
+            var look = t.AimPivot!.forward;
+            sb.AppendLine($"    {tank.gameObject.name} inPlay={inPlay} pos={Fmt(pos)} moved={moved:0.0} aim={MathF.Atan2(look.X, look.Z) * Mathf.Rad2Deg:0}deg hits={hits[tank]} {nav}\n      parts {partsState}");
         }
         return sb.ToString();
     }
+
+    /// <summary>One letter per model of the part: o standing, x counted as fully destroyed, f fallen without counting.</summary>
+    static string ModelStates(TankComponent part) => string.Concat(part.VoxelObject.Select(m =>
+        !Component.Alive(m) || m.fullyDestroyedCounted ? 'x' : m.isFalledAlready ? 'f' : 'o'));
 
     static string Fmt(Vector3 v) => $"({v.X:0.0},{v.Y:0.0},{v.Z:0.0})";
 }

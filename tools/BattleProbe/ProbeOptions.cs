@@ -1,6 +1,6 @@
 namespace BattleProbe;
 
-public enum Driver { Script, Idle }
+public enum Driver { Script, FixedView, Idle }
 
 public sealed record ProbeOptions(int[] Seeds, int[] Levels, Driver Driver, bool Trace)
 {
@@ -13,12 +13,19 @@ public sealed record ProbeOptions(int[] Seeds, int[] Levels, Driver Driver, bool
             {
                 case "--seeds": options = options with { Seeds = Range(args[++i]) }; break;
                 case "--levels": options = options with { Levels = Range(args[++i]) }; break;
-                case "--driver": options = options with { Driver = args[++i] == "idle" ? Driver.Idle : Driver.Script }; break;
+                case "--driver": options = options with { Driver = ParseDriver(args[++i]) }; break;
                 case "--trace": options = options with { Trace = true }; break;
             }
         }
         return options;
     }
+
+    static Driver ParseDriver(string name) => name switch
+    {
+        "idle" => Driver.Idle,
+        "fixed-view" => Driver.FixedView,
+        _ => Driver.Script,
+    };
 
     /// <summary>"3", "1-10" or "1,4,7".</summary>
     static int[] Range(string text)

@@ -129,11 +129,7 @@ public sealed class Mesh : IDisposable
         CheckFormat(format, buffers.vertexCount);
         if (buffers.indexCount % 3 != 0) throw new ArgumentException("Triangle list length must be a multiple of 3.");
         LetGoOfBuffers();
-        _vertices = Array.Empty<Vector3>();
-        _normals = Array.Empty<Vector3>();
-        _colors = Array.Empty<Color>();
-        _uv = Array.Empty<Vector2>();
-        _triangles = Array.Empty<int>();
+        DropArrays();
         _buffers = buffers;
         _indexFormat = format;
         bounds = meshBounds;
@@ -176,11 +172,7 @@ public sealed class Mesh : IDisposable
     public void Clear()
     {
         LetGoOfBuffers();
-        _vertices = Array.Empty<Vector3>();
-        _normals = Array.Empty<Vector3>();
-        _colors = Array.Empty<Color>();
-        _uv = Array.Empty<Vector2>();
-        _triangles = Array.Empty<int>();
+        DropArrays();
         bounds = default;
         Touch();
     }
@@ -258,6 +250,15 @@ public sealed class Mesh : IDisposable
         LetGoOfBuffers();
     }
 
+    void DropArrays()
+    {
+        _vertices = Array.Empty<Vector3>();
+        _normals = Array.Empty<Vector3>();
+        _colors = Array.Empty<Color>();
+        _uv = Array.Empty<Vector2>();
+        _triangles = Array.Empty<int>();
+    }
+
     void LetGoOfBuffers()
     {
         var held = _buffers;
@@ -278,11 +279,7 @@ public sealed class Mesh : IDisposable
         if (IsDisposed) return;
         IsDisposed = true;
         LetGoOfBuffers();
-        _vertices = Array.Empty<Vector3>();
-        _normals = Array.Empty<Vector3>();
-        _colors = Array.Empty<Color>();
-        _uv = Array.Empty<Vector2>();
-        _triangles = Array.Empty<int>();
+        DropArrays();
         Disposed?.Invoke(this);
     }
 }

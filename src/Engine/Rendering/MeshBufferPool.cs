@@ -41,9 +41,7 @@ public sealed class MeshBufferPool
             for (int i = 0; i < _free.Count; i++)
             {
                 var set = _free[i];
-                if (set.VertexCapacity < vertices || set.IndexCapacity < indices) continue;
-                // A small mesh keeps its buffers as long as it lives: it gets none much larger than it needs.
-                if (set.VertexCapacity > 2L * vertices + SLACK_VERTICES) continue;
+                if (set.IndexCapacity < indices || !Fits(set, vertices)) continue;
                 if (best is null || set.VertexCapacity < best.VertexCapacity)
                 {
                     best = set;
@@ -61,6 +59,13 @@ public sealed class MeshBufferPool
         best.Resize(vertices, indices);
         return best;
     }
+
+    /// <summary>
+    /// Whether a set has room for this many vertices and not much more, as a rented one has: a small mesh
+    /// keeps its buffers as long as it lives, so it must get none much larger than it needs.
+    /// </summary>
+    public static bool Fits(MeshBuffers set, int vertices) =>
+        set.VertexCapacity >= vertices && set.VertexCapacity <= 2L * vertices + SLACK_VERTICES;
 
     /// <summary>Takes a set back; one already here, or one past the limits, is not kept twice or at all.</summary>
     public void Return(MeshBuffers buffers)

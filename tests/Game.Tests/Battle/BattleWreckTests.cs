@@ -13,7 +13,8 @@ public sealed class BattleWreckTests : BattleSceneTestBase
 {
     static VoxelObject[] Models(TankComponent part) => part.VoxelObject;
 
-    static void ShootAway(VoxelObject[] models)
+    /// <summary>Hits every model until it breaks off, as shots would.</summary>
+    internal static void ShootAway(VoxelObject[] models)
     {
         for (int i = 0; i < 900 && models.Any(m => !m.isFalledAlready); i++)
         {

@@ -138,6 +138,15 @@ public sealed class WorldScaleTests : BattleSceneTestBase
         Assert.Equal(HudStyle.Danger, parts.Aim.CrosshairParts[0].color);
     }
 
+    /// <summary>Plain sight: nothing but tanks between the bot's eye and the spot at the eye's height above <paramref name="spot"/>.</summary>
+    static void AssertPlainSight(Transform eye, Vector3 spot)
+    {
+        var toTarget = spot + Vector3.UnitY * eye.localPosition.Y - eye.position;
+        var blockers = Physics.RaycastAll(eye.position, Vector3.Normalize(toTarget), toTarget.Length())
+            .Where(h => h.collider.GetComponentInParent<TankHandler>() is null);
+        Assert.Empty(blockers);
+    }
+
     /// <summary>
     /// A view a player would find fair: the player's own, the battle camera's 60 degrees high across a
     /// 16:9 screen, about 91.5 degrees wide.
@@ -155,11 +164,7 @@ public sealed class WorldScaleTests : BattleSceneTestBase
         var flatForward = Vector3.Normalize(new Vector3(eye.forward.X, 0f, eye.forward.Z));
         var spot = bot.Tank.transform.position + flatForward * 4f * WorldBounds(Models(bot.Tank)).size.Z;
         Place(parts.Player, spot);
-        // Plain sight: nothing but tanks between the bot's eye and the tank.
-        var toTarget = spot + Vector3.UnitY * eye.localPosition.Y - eye.position;
-        var blockers = Physics.RaycastAll(eye.position, Vector3.Normalize(toTarget), toTarget.Length())
-            .Where(h => h.collider.GetComponentInParent<TankHandler>() is null);
-        Assert.Empty(blockers);
+        AssertPlainSight(eye, spot);
 
         bool fired = false;
         for (int i = 0; i < (int)(2f / Dt) && !fired; i++)
@@ -168,6 +173,61 @@ public sealed class WorldScaleTests : BattleSceneTestBase
             fired = GameObject.FindObjectsOfType<Bullet>().Any(b => b.Owner == bot.Tank);
         }
         Assert.True(fired, "the bot did not fire within 2 s");
+    }
+
+    /// <summary>How high a tank's guns stand above its root.</summary>
+    static float GunHeight(BattleTank tank) =>
+        tank.Tank.GetComponentsInChildren<TCWeapon>().Max(w => w.ShootOrigin.position.Y - tank.Tank.transform.position.Y);
+
+    static float EyeHeight(BattleTank bot) => bot.BotBrain!.transform.Find("Eye")!.localPosition.Y;
+
+    /// <summary>The first seeded battle in which a bot's guns stand well above its eye, as on tall running gear, and that bot.</summary>
+    static (BattleSceneParts parts, BattleTank bot) BattleWithHighGuns()
+    {
+        for (int seed = 1; seed <= 100; seed++)
+        {
+            Rand.Seed(seed);
+            var parts = Battle();
+            var bot = parts.Bots.FirstOrDefault(b => GunHeight(b) > EyeHeight(b) + 0.8f * BattleScale.Unit);
+            if (bot != null) return (parts, bot);
+        }
+        throw new InvalidOperationException("no bot of a hundred battles has its guns well above its eye");
+    }
+
+    [Fact]
+    public void A_bot_whose_guns_stand_high_hits_a_hull_whose_turret_is_gone_in_plain_sight_ahead()
+    {
+        var (parts, bot) = BattleWithHighGuns();
+        // Only this bot takes part, and only once the target is ready.
+        foreach (var other in parts.Bots) other.BotBrain!.enabled = false;
+        var target = parts.Player.Tank;
+        BattleWreckTests.ShootAway(target.TankComponents![(int)TankComponentsType.BaseTop]!.VoxelObject);
+        Assert.All(target.TankComponents.Where(p => p!.TankComponentsType is TankComponentsType.BaseTop or TankComponentsType.Weapon),
+            p => Assert.True(p!.IsDestroyed));
+        var hull = target.TankComponents.Where(p => p!.TankComponentsType is TankComponentsType.Wheels or TankComponentsType.Base)
+            .SelectMany(p => p!.VoxelObject).ToArray();
+
+        // Face to face in the open lane along the arena's west side.
+        var lane = new Vector3(-0.45f * parts.Layout.Size, 0f, -0.4f * parts.Layout.Size);
+        bot.Tank.transform.rotation = Quaternion.Identity;
+        bot.AimPivot!.rotation = Quaternion.Identity;
+        Place(bot, lane);
+        var spot = lane + Vector3.UnitZ * 4f * WorldBounds(Models(bot.Tank)).size.Z;
+        Place(parts.Player, spot);
+        AssertPlainSight(bot.BotBrain!.transform.Find("Eye")!, spot);
+        int hits = 0;
+        foreach (var model in hull) model.OnGetHitEvent += shot => { if (shot?.Owner == bot.Tank) hits++; };
+        bot.BotBrain.enabled = true;
+        bot.Tank.IsCanShoot(true);
+
+        bool fired = false;
+        for (int i = 0; i < (int)(3f / Dt) && hits == 0; i++)
+        {
+            Idle();
+            fired |= GameObject.FindObjectsOfType<Bullet>().Any(b => b.Owner == bot.Tank);
+        }
+        Assert.True(fired, "the bot did not fire");
+        Assert.True(hits > 0, $"the shots of guns {GunHeight(bot):0.0} high passed over the hull; the eye is {EyeHeight(bot):0.0} high");
     }
 
     /// <summary>The height of a bot's tag on screen, in pixels.</summary>

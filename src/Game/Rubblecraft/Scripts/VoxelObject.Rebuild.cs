@@ -29,17 +29,19 @@ public sealed partial class VoxelObject
         var mesh = job.TakeMesh(use32BitInt);
         ForgetMeshJob(job);
         if (mesh is null) yield break;
-        if (!Alive(filter))
+        // A rebuild started later may have finished first: its mesh shows cells this one's job never saw.
+        if (!Alive(filter) || job.order < newestShownRebuild)
         {
             mesh.Dispose();
             yield break;
         }
+        newestShownRebuild = job.order;
         ApplyRebuiltMesh(filter, mesh, job.kind);
     }
 
     MeshRebuildJob StartMeshJob(GenerationType kind)
     {
-        var job = MeshRebuildJob.Start(kind, cells!.Packed, allocator, scheduleParallel, WantsCookedTriangles());
+        var job = MeshRebuildJob.Start(kind, cells!.Packed, allocator, scheduleParallel, WantsCookedTriangles(), ++rebuildsStarted);
         switch (job.kind)
         {
             case GenerationType.Normal: builder = job.normal; break;

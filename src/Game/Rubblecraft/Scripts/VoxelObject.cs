@@ -167,6 +167,10 @@ public sealed partial class VoxelObject : Component
     internal MeshBuilderParallel? parallelBuilder;
     internal readonly List<MeshRebuildJob> rebuildsInFlight = new();
 
+    /// <summary>Rebuilds started so far, and the number of the latest one whose mesh is shown.</summary>
+    internal int rebuildsStarted;
+    internal int newestShownRebuild;
+
     /// <summary>The model counted as fully destroyed since it was built or last reset.</summary>
     internal bool fullyDestroyedCounted;
 

@@ -236,5 +236,7 @@ public static class TankTemplate
             .Set("_playersMask", (LayerMask)BattleLayers.AIM_BOX_MASK)
             .Set("_multipleBy", new Vector3(0.5f * u))
             .Set("_aimDeviation", BOT_AIM_DEVIATION * u));
+        built.AimPoint!.gameObject.AddComponent<BotAimPoint>(p => p
+            .Set("_eye", eye).Set("_tanksMask", (LayerMask)BattleLayers.AIM_BOX_MASK).Set("_maxDistance", BOT_RANGE * u));
     }
 }

@@ -48,6 +48,23 @@ public class MeshBuilderLifecycleTests : MesherTestBase
     }
 
     [Theory]
+    [InlineData(BuilderKind.AxisParallel)]
+    [InlineData(BuilderKind.SliceParallel)]
+    public void A_spread_build_that_merges_its_faces_leaves_its_mesh_buffers_of_its_own_size(BuilderKind kind)
+    {
+        // Enough faces to spread over the workers, which rents room for every one of them up front; merged, a few quads.
+        var grid = Solid(74);
+        Assert.True(PackedGrid.Pack(grid).FaceCount() >= MeshBuilderParallel.SPREAD_FACES);
+
+        var mesh = Build(kind, grid)!;
+
+        Assert.Equal(24, mesh.vertexCount);
+        // As much room as the pool would hand a mesh of 24 vertices, not the 131,424 its faces could have needed.
+        Assert.InRange(mesh.AdoptedBuffers!.VertexCapacity, 24, 2 * 24 + MeshBufferPool.SLACK_VERTICES);
+        Assert.Empty(Log.Capture.Errors);
+    }
+
+    [Theory]
     [MemberData(nameof(AllBuilders))]
     public void An_empty_grid_gives_an_empty_mesh_and_no_error(BuilderKind kind)
     {
@@ -82,6 +99,17 @@ public class MeshBuilderLifecycleTests : MesherTestBase
         new MeshBuilder().Dispose();
         Assert.Equal(0, LiveBuffersSinceStart);
         Assert.Empty(Log.Capture.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllBuilders))]
+    public void A_builder_disposed_before_its_mesh_was_taken_logs_the_error_and_gives_nothing(BuilderKind kind)
+    {
+        var build = Start(kind, Sphere(6));
+        build.Dispose();
+
+        Assert.Null(build.Take(false));
+        Assert.StartsWith("ERROR BUILDING MESH! \n", Assert.Single(Log.Capture.Errors));
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public sealed class MesherEquivalenceTests : MesherTestBase
         ["zero and minus zero"] = () => Stripes(-0f, baseRed: 0f),
         ["300 colours"] = () => ManyColors(new Int3(17, 9, 13), 300),
         ["70,000 colours"] = () => ManyColors(new Int3(42, 42, 42), 70_000),
+        ["enough faces to spread, merged into few quads"] = () =>
+            TestGrids.Where(74, (_, _, _) => true, (x, y, z) => YardstickGrids.Colors[(x / 8 + y / 8 + z / 8) % 4]),
     };
 
     [Theory]
@@ -80,30 +82,7 @@ public sealed class MesherEquivalenceTests : MesherTestBase
     static Mesh? BuildFromPacked(BuilderKind kind, PackedGrid grid)
     {
         Mesh? mesh;
-        switch (kind)
-        {
-            case BuilderKind.Axis or BuilderKind.AxisParallel:
-            {
-                using var builder = new MeshBuilder();
-                builder.StartMeshDrawing(grid, Allocator.Persistent, kind == BuilderKind.AxisParallel);
-                mesh = builder.GetVoxelObject(use32BitInt: true);
-                break;
-            }
-            case BuilderKind.Slice or BuilderKind.SliceParallel:
-            {
-                using var builder = new MeshBuilderParallel();
-                builder.StartMeshDrawing(grid, Allocator.Persistent, kind == BuilderKind.SliceParallel);
-                mesh = builder.GetVoxelObject(use32BitInt: true);
-                break;
-            }
-            default:
-            {
-                using var builder = new MeshBuilderSafe();
-                builder.StartMeshDrawing(grid, Allocator.Persistent, cookTriangles: false);
-                mesh = builder.GetVoxelObject(use32BitInt: true);
-                break;
-            }
-        }
+        using (var build = Start(kind, grid)) mesh = build.Take(true);
         Assert.False(grid.Leased);
         return mesh;
     }

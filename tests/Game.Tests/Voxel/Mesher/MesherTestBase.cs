@@ -45,35 +45,70 @@ public abstract class MesherTestBase : IDisposable
 
     protected static Mesh? Build(BuilderKind kind, VoxelData grid, bool use32BitInt = false)
     {
+        using var build = Start(kind, grid);
+        return build.Take(use32BitInt);
+    }
+
+    /// <summary>A builder of <paramref name="kind"/> started on a grid's cells, as chunks and fragments start theirs.</summary>
+    protected static StartedBuild Start(BuilderKind kind, VoxelData grid)
+    {
+        bool parallel = kind is BuilderKind.AxisParallel or BuilderKind.SliceParallel;
         switch (kind)
         {
-            case BuilderKind.Axis:
-            case BuilderKind.AxisParallel:
+            case BuilderKind.Axis or BuilderKind.AxisParallel:
             {
                 var builder = new MeshBuilder();
-                builder.StartMeshDrawing(grid, UsualMeshIndexes(grid), Allocator.Persistent, kind == BuilderKind.AxisParallel);
-                var mesh = builder.GetVoxelObject(use32BitInt);
-                builder.Dispose();
-                return mesh;
+                builder.StartMeshDrawing(grid, UsualMeshIndexes(grid), Allocator.Persistent, parallel);
+                return new StartedBuild(builder, builder.GetVoxelObject);
             }
-            case BuilderKind.Slice:
-            case BuilderKind.SliceParallel:
+            case BuilderKind.Slice or BuilderKind.SliceParallel:
             {
                 var builder = new MeshBuilderParallel();
-                builder.StartMeshDrawing(grid, UsualMeshIndexes(grid), Allocator.Persistent, kind == BuilderKind.SliceParallel);
-                var mesh = builder.GetVoxelObject(use32BitInt);
-                builder.Dispose();
-                return mesh;
+                builder.StartMeshDrawing(grid, UsualMeshIndexes(grid), Allocator.Persistent, parallel);
+                return new StartedBuild(builder, builder.GetVoxelObject);
             }
             default:
             {
                 var builder = new MeshBuilderSafe();
                 builder.StartMeshDrawing(grid, Allocator.Persistent);
-                var mesh = builder.GetVoxelObject(use32BitInt);
-                builder.Dispose();
-                return mesh;
+                return new StartedBuild(builder, builder.GetVoxelObject);
             }
         }
+    }
+
+    /// <summary>A builder of <paramref name="kind"/> started on a kept packed grid, as a model's rebuild starts it.</summary>
+    protected static StartedBuild Start(BuilderKind kind, PackedGrid grid)
+    {
+        bool parallel = kind is BuilderKind.AxisParallel or BuilderKind.SliceParallel;
+        switch (kind)
+        {
+            case BuilderKind.Axis or BuilderKind.AxisParallel:
+            {
+                var builder = new MeshBuilder();
+                builder.StartMeshDrawing(grid, Allocator.Persistent, parallel);
+                return new StartedBuild(builder, builder.GetVoxelObject);
+            }
+            case BuilderKind.Slice or BuilderKind.SliceParallel:
+            {
+                var builder = new MeshBuilderParallel();
+                builder.StartMeshDrawing(grid, Allocator.Persistent, parallel);
+                return new StartedBuild(builder, builder.GetVoxelObject);
+            }
+            default:
+            {
+                var builder = new MeshBuilderSafe();
+                builder.StartMeshDrawing(grid, Allocator.Persistent, cookTriangles: false);
+                return new StartedBuild(builder, builder.GetVoxelObject);
+            }
+        }
+    }
+
+    /// <summary>A started builder: take its mesh, then dispose it (or dispose it first).</summary>
+    protected sealed class StartedBuild(IDisposable builder, Func<bool, Mesh?> take) : IDisposable
+    {
+        public Mesh? Take(bool use32BitInt) => take(use32BitInt);
+
+        public void Dispose() => builder.Dispose();
     }
 
     protected static int QuadCount(Mesh mesh) => mesh.vertexCount / 4;

@@ -17,8 +17,9 @@ public static class VoxelGridSearch
     /// lies beyond <paramref name="maxDistance"/>.
     /// <para>
     /// Cells are visited in index order, as a scan of every cell would, but only the solid ones, straight
-    /// from the grid's bit rows; a row that lies farther off than the best so far is passed over, and so is
-    /// the rest of a row once its cells only get farther.
+    /// from the grid's bit rows, and only in the rows within the cap's reach of the point; a row that lies
+    /// farther off than the best so far is passed over, and so is the rest of a row once its cells only get
+    /// farther.
     /// </para>
     /// </summary>
     public static int GetNearestVoxel(PackedGrid grid, Vector3 p, float maxDistance)
@@ -28,10 +29,14 @@ public static class VoxelGridSearch
         int words = grid.RowWords(2);
         float best = FARTHEST_SQUARED;
         int bestIndex = -1;
-        for (int z = 0; z < size.z; z++)
+        // No cell farther than the cap along y or z can win; a cell more beyond it is left as a margin.
+        double reach = Math.Sqrt(FARTHEST_SQUARED) + 1;
+        int z0 = Lowest(p.Z - reach), z1 = Highest(p.Z + reach, size.z);
+        int y0 = Lowest(p.Y - reach), y1 = Highest(p.Y + reach, size.y);
+        for (int z = z0; z <= z1; z++)
         {
             float dz = z - p.Z;
-            for (int y = 0; y < size.y; y++)
+            for (int y = y0; y <= y1; y++)
             {
                 float dy = y - p.Y;
                 float dyz = dy * dy + dz * dz;
@@ -58,6 +63,11 @@ public static class VoxelGridSearch
         if (bestIndex < 0 || MathF.Sqrt(best) > maxDistance) return -1;
         return bestIndex;
     }
+
+    // The first and last row index a search needs; a point that is not a number searches every row.
+    static int Lowest(double from) => from > 0 ? (int)Math.Min(from, int.MaxValue) : 0;
+
+    static int Highest(double to, int size) => to < size - 1 ? (int)Math.Max(to, -1) : size - 1;
 
     /// <summary>
     /// An active face neighbour of cell <paramref name="voxel"/>: the six directions (+x, +y, +z, −x, −y, −z)

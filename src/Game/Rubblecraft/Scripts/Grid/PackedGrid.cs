@@ -74,7 +74,7 @@ public sealed class PackedGrid
     /// <summary>
     /// A packed form of <paramref name="grid"/> for one build, on pooled arrays that <see cref="Recycle"/>
     /// hands back. Only the cells with a face get their palette index, as only they are drawn; the others
-    /// read as 0. It must not be written to.
+    /// hold whatever the pooled array held. It must not be written to.
     /// </summary>
     public static PackedGrid PackForMeshing(VoxelData grid)
     {
@@ -337,12 +337,16 @@ public sealed class PackedGrid
     struct ColorRun(PackedGrid grid, Voxel[] blocks)
     {
         const int SLOT_SHIFT = 56;
+        const int SLOTS = 1 << (64 - SLOT_SHIFT);
 
+        // One table per thread, emptied for each pack, so packing allocates nothing of its own.
+        [ThreadStatic] static Vector128<uint>[]? t_seen;
+        [ThreadStatic] static int[]? t_seenIndex;
+
+        readonly Vector128<uint>[] _seen = t_seen ??= new Vector128<uint>[SLOTS];
+        readonly int[] _seenIndex = Emptied(t_seenIndex ??= new int[SLOTS]);
         Vector128<uint> _last;
         int _lastIndex;
-
-        readonly Vector128<uint>[] _seen = new Vector128<uint>[1 << (64 - SLOT_SHIFT)];
-        readonly int[] _seenIndex = new int[1 << (64 - SLOT_SHIFT)];
 
         /// <summary>The cells of the set bits of <paramref name="bits"/>, bit k standing for cell <paramref name="first"/> + k.</summary>
         public void Write(ulong bits, int first)
@@ -377,6 +381,12 @@ public sealed class PackedGrid
             _seen[slot] = key;
             _seenIndex[slot] = index;
             return index;
+        }
+
+        static int[] Emptied(int[] table)
+        {
+            Array.Clear(table);
+            return table;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -422,6 +432,7 @@ public sealed class PackedGrid
         {
             _shorts = new ushort[CellCount];
             for (int i = 0; i < CellCount; i++) _shorts[i] = _bytes[i];
+            if (_rented && _bytes.Length > 0) ArrayPool<byte>.Shared.Return(_bytes);
             _bytes = null;
         }
         if (_shorts is not null && index > ushort.MaxValue)

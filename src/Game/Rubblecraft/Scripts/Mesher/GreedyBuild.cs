@@ -24,10 +24,12 @@ public sealed class GreedyBuild
     readonly object _gate = new();
     readonly int[] _offsets;
     readonly bool[] _swept;
+    int _started;
     int _placed;
     long _quadsPlaced;
     int _claimed;
     int _written;
+    volatile bool _failed;
     bool _released;
 
     public MeshBuffers? buffers;
@@ -64,6 +66,9 @@ public sealed class GreedyBuild
         }
     }
 
+    /// <summary>Says that an item has begun to sweep a segment; spread builds call it once per segment.</summary>
+    public void Starting(int segment) => Interlocked.Increment(ref _started);
+
     /// <summary>Sweeps slices of one axis into a segment (appending to what it holds).</summary>
     public void Sweep(int segment, int axis, int firstSlice, int sliceCount)
     {
@@ -74,6 +79,12 @@ public sealed class GreedyBuild
             var sink = new QuadRun.Sink(runs[segment]);
             PackedSweep.Run(grid, axis, firstSlice, sliceCount, planes, ref sink);
         }
+        catch
+        {
+            // Items waiting for this segment's place must not wait for ever.
+            _failed = true;
+            throw;
+        }
         finally
         {
             ArrayPool<ulong>.Shared.Return(planes);
@@ -82,9 +93,25 @@ public sealed class GreedyBuild
 
     /// <summary>
     /// Marks a segment swept and writes every segment that has its place and nobody writes yet. Called once
-    /// per segment, after its last sweep.
+    /// per segment, after its last sweep. Once no segment is left to start, the item stays and writes
+    /// segments as they get their place, so the writing at the end doesn't fall to the slowest sweep alone.
     /// </summary>
     public void Swept(int segment)
+    {
+        if (!_fits) return;
+        Place(segment);
+        WritePlaced();
+        if (Volatile.Read(ref _started) < runs.Length) return;
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _placed) < runs.Length && !_failed)
+        {
+            spin.SpinOnce(sleep1Threshold: -1);
+            WritePlaced();
+        }
+        WritePlaced();
+    }
+
+    void Place(int segment)
     {
         if (!_fits) return;
         lock (_gate)
@@ -94,10 +121,11 @@ public sealed class GreedyBuild
             {
                 _offsets[_placed] = (int)_quadsPlaced;
                 _quadsPlaced += runs[_placed].Count;
-                _placed++;
+                // Writers read the place without the lock: the count goes out only after the offset and
+                // the segment's quads, or a processor that reorders stores could have them write elsewhere.
+                Volatile.Write(ref _placed, _placed + 1);
             }
         }
-        WritePlaced();
     }
 
     /// <summary>The in-order ending: every segment is swept; rents buffers for exactly their quads and writes them all.</summary>
@@ -106,7 +134,8 @@ public sealed class GreedyBuild
         if (!_fits) return;
         long quads = QuadCount;
         buffers ??= MeshBufferPool.Shared.Rent(FinishedMesh.CheckedVertices(quads), (int)(6 * quads));
-        for (int segment = 0; segment < runs.Length; segment++) Swept(segment);
+        for (int segment = 0; segment < runs.Length; segment++) Place(segment);
+        WritePlaced();
     }
 
     void WritePlaced()
@@ -132,8 +161,24 @@ public sealed class GreedyBuild
         target.vertexCount = 4 * quads;
         target.indexCount = 6 * quads;
         target.uvPatternVertices = Math.Max(target.uvPatternVertices, target.vertexCount);
+        if (!MeshBufferPool.Fits(target, target.vertexCount)) buffers = target = Fitted(target);
         bounds = QuadMeshWriter.BoundsOf(grid);
         if (_cookTriangles) cooked = CookedTriangles.Cook(target);
+    }
+
+    // A spread build rents room for every face of the grid; the mesh keeps its buffers as long as it lives,
+    // so one whose faces merged into far fewer quads moves into buffers of its own size.
+    static MeshBuffers Fitted(MeshBuffers written)
+    {
+        var fitted = MeshBufferPool.Shared.Rent(written.vertexCount, written.indexCount);
+        written.Positions.CopyTo(fitted.positions);
+        written.Normals.CopyTo(fitted.normals);
+        written.Colors.CopyTo(fitted.colors);
+        written.Uvs.CopyTo(fitted.uvs);
+        written.Indices.CopyTo(fitted.indices);
+        fitted.uvPatternVertices = Math.Max(fitted.uvPatternVertices, fitted.vertexCount);
+        written.Release();
+        return fitted;
     }
 
     /// <summary>
@@ -145,7 +190,7 @@ public sealed class GreedyBuild
         try
         {
             if (!_fits) throw new InvalidOperationException($"A grid of {grid.Size} cells is too large to mesh.");
-            if (Volatile.Read(ref _written) != runs.Length || buffers is null)
+            if (_failed || Volatile.Read(ref _written) != runs.Length || buffers is null)
                 throw new InvalidOperationException("The meshing job ended before its mesh was written.");
             var mesh = FinishedMesh.Create(buffers, bounds, use32BitInt);
             buffers = null;

@@ -10,13 +10,17 @@ namespace Rubblecraft;
 public sealed class MeshRebuildJob
 {
     public readonly GenerationType kind;
+
+    /// <summary>The model's count of rebuilds when this one started, so a late job can't cover a newer mesh.</summary>
+    public readonly int order;
     public readonly MeshBuilder? normal;
     public readonly MeshBuilderSafe? safe;
     public readonly MeshBuilderParallel? fast;
 
-    MeshRebuildJob(GenerationType kind, MeshBuilder? normal, MeshBuilderSafe? safe, MeshBuilderParallel? fast)
+    MeshRebuildJob(GenerationType kind, int order, MeshBuilder? normal, MeshBuilderSafe? safe, MeshBuilderParallel? fast)
     {
         this.kind = kind;
+        this.order = order;
         this.normal = normal;
         this.safe = safe;
         this.fast = fast;
@@ -30,7 +34,7 @@ public sealed class MeshRebuildJob
     /// collision triangles.
     /// </summary>
     public static MeshRebuildJob Start(GenerationType kind, PackedGrid grid, Allocator allocator, bool scheduleParallel,
-        bool cookTriangles = false)
+        bool cookTriangles = false, int order = 0)
     {
         switch (kind)
         {
@@ -38,19 +42,19 @@ public sealed class MeshRebuildJob
             {
                 var builder = new MeshBuilder();
                 builder.StartMeshDrawing(grid, allocator, scheduleParallel, cookTriangles);
-                return new MeshRebuildJob(kind, builder, null, null);
+                return new MeshRebuildJob(kind, order, builder, null, null);
             }
             case GenerationType.Fast:
             {
                 var builder = new MeshBuilderParallel();
                 builder.StartMeshDrawing(grid, allocator, scheduleParallel, cookTriangles);
-                return new MeshRebuildJob(kind, null, null, builder);
+                return new MeshRebuildJob(kind, order, null, null, builder);
             }
             default:
             {
                 var builder = new MeshBuilderSafe();
                 builder.StartMeshDrawing(grid, allocator, cookTriangles);
-                return new MeshRebuildJob(GenerationType.Safe, null, builder, null);
+                return new MeshRebuildJob(GenerationType.Safe, order, null, builder, null);
             }
         }
     }

@@ -29,6 +29,9 @@ public class TCWeapon : TankComponent
 
     internal bool IsShootStarted => _isShootStarted;
 
+    /// <summary>Where its projectiles start: the muzzle, or the part itself when it has none.</summary>
+    internal Transform ShootOrigin => _shootOrigin ?? transform;
+
     /// <summary>One trigger pull: starts the burst if none runs, and fires when the delay has passed.</summary>
     public void OnShootClicked(Transform? shootTarget)
     {
@@ -40,7 +43,7 @@ public class TCWeapon : TankComponent
         }
         if (Time.time < _prevShootTime + _shootingDelay) return;
 
-        var origin = _shootOrigin ?? transform;
+        var origin = ShootOrigin;
         // No target, or one at the muzzle, gives no direction: the projectile keeps the muzzle's heading.
         var direction = shootTarget != null ? (shootTarget.position - origin.position).Normalized() : Vector3.Zero;
         LaunchBullet(origin, direction);
