@@ -19,7 +19,7 @@ namespace Rubblecraft;
 /// was when it started.
 /// </para>
 /// </summary>
-public sealed class PackedGrid
+public sealed partial class PackedGrid
 {
     public readonly Int3 Size;
     public readonly int CellCount;
@@ -266,14 +266,15 @@ public sealed class PackedGrid
     void PackCells(Voxel[] blocks)
     {
         _bytes = new byte[CellCount];
-        _solid = RecordSolidRows(blocks);
+        _solid = RecordSolidRows(blocks, 0, Size.z);
         var rowsX = Rows(2);
         int words = _rowWords[2];
-        var colors = new ColorRun(this, blocks);
+        var colors = new ColorRun(this, blocks, _palette);
         for (int row = 0; row < Size.y * Size.z; row++)
             for (int w = 0; w < words; w++)
                 colors.Write(rowsX[row * words + w], row * Size.x + (w << 6));
-        TransposeFromRowsAlongX();
+        TransposeAlongY(0, Size.z);
+        TransposeAlongZ(0, Size.y);
     }
 
     // The solid rows, and palette indices only for cells that show a face: a solid cell with a solid
@@ -281,11 +282,20 @@ public sealed class PackedGrid
     void PackSurface(Voxel[] blocks)
     {
         _bytes = CellCount > 0 ? ArrayPool<byte>.Shared.Rent(CellCount) : Array.Empty<byte>();
-        _solid = RecordSolidRows(blocks);
+        _solid = RecordSolidRows(blocks, 0, Size.z);
+        var colors = new ColorRun(this, blocks, _palette);
+        VisitSurface(ref colors, 0, Size.z);
+        TransposeAlongY(0, Size.z);
+        TransposeAlongZ(0, Size.y);
+    }
+
+    // Hands the cells with a face in layers z0 … z1 − 1 to the visitor, word by word; the rows along x
+    // must be in place.
+    void VisitSurface<TVisitor>(ref TVisitor visitor, int z0, int z1) where TVisitor : struct, ICellWords
+    {
         var rowsX = Rows(2);
         int words = _rowWords[2], sizeY = Size.y, sizeZ = Size.z, layer = sizeY * words;
-        var colors = new ColorRun(this, blocks);
-        for (int z = 0; z < sizeZ; z++)
+        for (int z = z0; z < z1; z++)
             for (int y = 0; y < sizeY; y++)
             {
                 int row = y + sizeY * z;
@@ -300,20 +310,26 @@ public sealed class PackedGrid
                     enclosed &= y + 1 < sizeY ? rowsX[at + words] : 0;
                     enclosed &= z > 0 ? rowsX[at - layer] : 0;
                     enclosed &= z + 1 < sizeZ ? rowsX[at + layer] : 0;
-                    colors.Write(solid & ~enclosed, row * Size.x + (w << 6));
+                    visitor.Write(solid & ~enclosed, row * Size.x + (w << 6));
                 }
             }
-        TransposeFromRowsAlongX();
     }
 
-    // Bit x of row (y, z) along x for each solid cell, read in memory order; returns the solid count.
-    int RecordSolidRows(Voxel[] blocks)
+    /// <summary>Takes cells a word at a time: bit k of <c>bits</c> stands for cell <c>first</c> + k.</summary>
+    interface ICellWords
+    {
+        void Write(ulong bits, int first);
+    }
+
+    // Bit x of row (y, z) along x for each solid cell of layers z0 … z1 − 1, read in memory order;
+    // returns their solid count.
+    int RecordSolidRows(Voxel[] blocks, int z0, int z1)
     {
         var rowsX = _rows[2];
         int words = _rowWords[2];
         ref var cell = ref MemoryMarshal.GetArrayDataReference(blocks);
-        int i = 0, solid = 0;
-        for (int row = 0; row < Size.y * Size.z; row++)
+        int i = z0 * Size.x * Size.y, solid = 0;
+        for (int row = z0 * Size.y; row < z1 * Size.y; row++)
         {
             for (int x0 = 0; x0 < Size.x; x0 += 64)
             {
@@ -334,7 +350,7 @@ public sealed class PackedGrid
     /// one look there and the palette is asked only for a colour the table doesn't hold. While the indices
     /// are bytes they are written straight.
     /// </summary>
-    struct ColorRun(PackedGrid grid, Voxel[] blocks)
+    struct ColorRun(PackedGrid grid, Voxel[] blocks, VoxelPalette palette) : ICellWords
     {
         const int SLOT_SHIFT = 56;
         const int SLOTS = 1 << (64 - SLOT_SHIFT);
@@ -374,10 +390,19 @@ public sealed class PackedGrid
             }
         }
 
-        readonly int Remember(Vector128<uint> key, in Color color, int slot)
+        /// <summary>A colour past what a byte holds, met while the indices of one share of a spread pack were written.</summary>
+        public bool Overflowed { get; private set; }
+
+        int Remember(Vector128<uint> key, in Color color, int slot)
         {
-            int index = grid._palette.IndexOf(color);
-            grid.WidenFor(index);
+            int index = palette.IndexOf(color);
+            if (palette == grid._palette) grid.WidenFor(index);
+            else if (index > byte.MaxValue)
+            {
+                // A share's own palette outgrew a byte: the spread pack starts the colours over in one go.
+                Overflowed = true;
+                index = byte.MaxValue;
+            }
             _seen[slot] = key;
             _seenIndex[slot] = index;
             return index;
@@ -397,17 +422,21 @@ public sealed class PackedGrid
         }
     }
 
-    // The rows along y and along z, from those along x.
-    void TransposeFromRowsAlongX()
+    // The rows along y of layers z0 … z1 − 1, from those along x: for each z the (y, x) plane turned over.
+    void TransposeAlongY(int z0, int z1)
     {
-        var rowsX = _rows[2];
-        int wx = _rowWords[2], wy = _rowWords[0], wz = _rowWords[1];
-        // Axis 0 rows (layer x, b = z) run along y: for each z, the (y, x) plane turned over.
-        for (int z = 0; z < Size.z; z++)
-            BitMatrix.Transpose(rowsX, Size.y * z * wx, wx, Size.y, Size.x, _rows[0], z * wy, Size.z * wy);
-        // Axis 1 rows (layer y, b = x) run along z: for each y, the (z, x) plane turned over.
-        for (int y = 0; y < Size.y; y++)
-            BitMatrix.Transpose(rowsX, y * wx, Size.y * wx, Size.z, Size.x, _rows[1], Size.x * y * wz, wz);
+        int wx = _rowWords[2], wy = _rowWords[0];
+        for (int z = z0; z < z1; z++)
+            BitMatrix.Transpose(_rows[2], Size.y * z * wx, wx, Size.y, Size.x, _rows[0], z * wy, Size.z * wy);
+    }
+
+    // The rows along z of layers y0 … y1 − 1 (axis 1's layers), from those along x: for each y the (z, x)
+    // plane turned over. Needs every row along x in place.
+    void TransposeAlongZ(int y0, int y1)
+    {
+        int wx = _rowWords[2], wz = _rowWords[1];
+        for (int y = y0; y < y1; y++)
+            BitMatrix.Transpose(_rows[2], y * wx, Size.y * wx, Size.z, Size.x, _rows[1], Size.x * y * wz, wz);
     }
 
     void FlipSolid(int x, int y, int z)

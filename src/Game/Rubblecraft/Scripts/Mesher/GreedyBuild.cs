@@ -161,13 +161,14 @@ public sealed class GreedyBuild
         target.vertexCount = 4 * quads;
         target.indexCount = 6 * quads;
         target.uvPatternVertices = Math.Max(target.uvPatternVertices, target.vertexCount);
-        if (!MeshBufferPool.Fits(target, target.vertexCount)) buffers = target = Fitted(target);
+        // Moving costs a copy of the mesh on this one thread: only worth it when most of the room is waste.
+        if (target.VertexCapacity > 4L * target.vertexCount + MeshBufferPool.SLACK_VERTICES) buffers = target = Fitted(target);
         bounds = QuadMeshWriter.BoundsOf(grid);
         if (_cookTriangles) cooked = CookedTriangles.Cook(target);
     }
 
     // A spread build rents room for every face of the grid; the mesh keeps its buffers as long as it lives,
-    // so one whose faces merged into far fewer quads moves into buffers of its own size.
+    // so one whose faces merged into far fewer quads (a quarter or less) moves into buffers of its own size.
     static MeshBuffers Fitted(MeshBuffers written)
     {
         var fitted = MeshBufferPool.Shared.Rent(written.vertexCount, written.indexCount);

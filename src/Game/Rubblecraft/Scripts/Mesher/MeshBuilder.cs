@@ -15,7 +15,7 @@ public sealed class MeshBuilder : IDisposable
     /// otherwise, and for a grid too small to gain by it, everything runs in order on one worker.
     /// </summary>
     public void StartMeshDrawing(VoxelData chunk, Int4 meshIndexes, Allocator allocator, bool parallel) =>
-        Start(CullVoxels(chunk), leased: false, cookTriangles: false, allocator, parallel);
+        Start(CullVoxels(chunk, parallel), leased: false, cookTriangles: false, allocator, parallel);
 
     /// <summary>As the other form, over a model's own packed grid, which the job leases instead of copying.</summary>
     public void StartMeshDrawing(PackedGrid grid, Allocator allocator, bool parallel, bool cookTriangles = false) =>
@@ -30,7 +30,9 @@ public sealed class MeshBuilder : IDisposable
         handle = spread ? greedyJob.ScheduleParallel(VoxelRenderJob.AXES, 1) : greedyJob.Schedule();
     }
 
-    static PackedGrid CullVoxels(VoxelData chunk) => PackedGrid.PackForMeshing(chunk);
+    // The snapshot the job meshes; a build that spreads packs on the workers too.
+    static PackedGrid CullVoxels(VoxelData chunk, bool parallel) =>
+        parallel ? PackedGrid.PackForMeshingSpread(chunk) : PackedGrid.PackForMeshing(chunk);
 
     public bool IsCompleted() => handle.IsCompleted;
 

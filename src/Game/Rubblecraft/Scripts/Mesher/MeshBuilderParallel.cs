@@ -23,7 +23,8 @@ public sealed class MeshBuilderParallel : IDisposable
     /// with fewer than <see cref="SPREAD_FACES"/> faces, everything runs in order on one worker.
     /// </summary>
     public void StartMeshDrawing(VoxelData chunk, Int4 meshIndexes, Allocator allocator, bool parallel) =>
-        Start(PackedGrid.PackForMeshing(chunk), allocator, leased: false, cookTriangles: false, parallel);
+        Start(parallel ? PackedGrid.PackForMeshingSpread(chunk) : PackedGrid.PackForMeshing(chunk), allocator, leased: false,
+            cookTriangles: false, parallel);
 
     /// <summary>As the other form, over a model's own packed grid, which the job leases instead of copying.</summary>
     public void StartMeshDrawing(PackedGrid grid, Allocator allocator, bool parallel, bool cookTriangles = false) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Engine;
 
 namespace Rubblecraft;
@@ -99,13 +100,10 @@ public readonly struct QuadMeshWriter
             Unsafe.Add(ref corner, 2) = start + du;
             Unsafe.Add(ref corner, 3) = start + du + dv;
 
-            ref int index = ref Unsafe.Add(ref indices, 6 * (firstQuad + i));
-            index = k;
-            Unsafe.Add(ref index, 1) = k + 2 - n;
-            Unsafe.Add(ref index, 2) = k + 2 + n;
-            Unsafe.Add(ref index, 3) = k + 3;
-            Unsafe.Add(ref index, 4) = k + 1 + n;
-            Unsafe.Add(ref index, 5) = k + 1 - n;
+            // Six indices as one store of four and one of two.
+            ref byte index = ref Unsafe.As<int, byte>(ref Unsafe.Add(ref indices, 6 * (firstQuad + i)));
+            Unsafe.WriteUnaligned(ref index, Vector128.Create(k, k + 2 - n, k + 2 + n, k + 3));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref index, 16), (uint)(k + 1 + n) | ((ulong)(uint)(k + 1 - n) << 32));
 
             var color = palette[cells[SolidCell(axis, n < 0 ? slice : slice + 1, a, b)]];
             ref var c = ref Unsafe.Add(ref colors, k);
@@ -123,12 +121,12 @@ public readonly struct QuadMeshWriter
                 Unsafe.Add(ref uv, 3) = QuadMeshLayout.UV_TOP_RIGHT;
             }
 
-            var normal = Compose(axis, -n, 0, 0);
-            ref var m = ref Unsafe.Add(ref normals, k);
-            m = normal;
-            Unsafe.Add(ref m, 1) = normal;
-            Unsafe.Add(ref m, 2) = normal;
-            Unsafe.Add(ref m, 3) = normal;
+            // The four equal normals, twelve floats, as three stores of a ready-made pattern.
+            ref var pattern = ref NormalPatterns.Of(axis, n);
+            ref byte m = ref Unsafe.As<Vector3, byte>(ref Unsafe.Add(ref normals, k));
+            Unsafe.WriteUnaligned(ref m, pattern.first);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref m, 16), pattern.second);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref m, 32), pattern.third);
         }
     }
 
@@ -148,4 +146,37 @@ public readonly struct QuadMeshWriter
         1 => new Vector3(alongV, alongD, alongU),
         _ => new Vector3(alongU, alongV, alongD),
     };
+}
+
+/// <summary>Four copies of each face normal, out of the solid cell along ±x, ±y or ±z, laid out as three vectors of four floats.</summary>
+static class NormalPatterns
+{
+    internal struct Pattern
+    {
+        public Vector128<float> first, second, third;
+    }
+
+    static readonly Pattern[] Patterns = Make();
+
+    /// <summary>The pattern of a face on <paramref name="axis"/> with normal field <paramref name="n"/> (the vector points along −n).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ref Pattern Of(int axis, int n) => ref Patterns[2 * axis + (n > 0 ? 1 : 0)];
+
+    static Pattern[] Make()
+    {
+        var patterns = new Pattern[6];
+        for (int axis = 0; axis < 3; axis++)
+            for (int side = 0; side < 2; side++)
+            {
+                var normal = QuadMeshWriter.Compose(axis, side == 0 ? 1 : -1, 0, 0);
+                float x = normal.X, y = normal.Y, z = normal.Z;
+                patterns[2 * axis + side] = new Pattern
+                {
+                    first = Vector128.Create(x, y, z, x),
+                    second = Vector128.Create(y, z, x, y),
+                    third = Vector128.Create(z, x, y, z),
+                };
+            }
+        return patterns;
+    }
 }
