@@ -84,6 +84,64 @@ public sealed class PackedGridTests
         Assert.Null(packed.DifferenceFrom(grid));
     }
 
+    // Layers coloured from the top down in one half and from the bottom up in the other, so the shares of
+    // a spread pack meet the colours in other orders; with many colours the joined palette, or a share's
+    // own, outgrows a byte.
+    static VoxelData LayeredColors(int colors)
+    {
+        var grid = RandomGrid(new Int3(48, 40, 64), 0.6, seed: colors);
+        for (int i = 0; i < grid.Blocks.Length; i++)
+        {
+            if (!grid.Blocks[i].active) continue;
+            int z = i / (48 * 40);
+            // Past a thousand colours every share meets them all, so each one's own palette overflows.
+            int k = colors >= 1000 ? i % colors : (i % 48 < 24 ? z : 63 - z) * colors / 64 + i % 3;
+            grid.Blocks[i].color = new Color((k & 255) / 255f, (k >> 8) / 255f, 0.5f, 1);
+        }
+        return grid;
+    }
+
+    [Theory]
+    [InlineData(1, 12)]
+    [InlineData(8, 12)]
+    [InlineData(8, 700)]
+    [InlineData(8, 2000)]
+    public void A_grid_packed_on_the_workers_equals_one_packed_in_one_go_on_every_cell_with_a_face(int workers, int colors)
+    {
+        Jobs.Reset();
+        Jobs.WorkerLimit = workers;
+        try
+        {
+            var cells = LayeredColors(colors);
+            var spread = PackedGrid.PackForMeshingSpread(cells);
+            var whole = PackedGrid.Pack(cells);
+
+            Assert.Equal(whole.SolidCount, spread.SolidCount);
+            for (int axis = 0; axis < 3; axis++) Assert.True(whole.Rows(axis).SequenceEqual(spread.Rows(axis)), $"rows of axis {axis}");
+            Assert.Equal(whole.Palette.IndicesDecide, spread.Palette.IndicesDecide);
+            var size = cells.Size;
+            for (int cell = 0; cell < cells.Blocks.Length; cell++)
+            {
+                if (!HasFace(whole, cell, size)) continue;
+                Assert.Equal(whole.ColorOf(cell), spread.ColorOf(cell));
+            }
+            spread.Recycle();
+        }
+        finally
+        {
+            Jobs.Reset();
+        }
+    }
+
+    static bool HasFace(PackedGrid grid, int cell, Int3 size)
+    {
+        var (x, y, z) = grid.Coordinates(cell);
+        if (!grid.IsSolid(x, y, z)) return false;
+        return x == 0 || y == 0 || z == 0 || x == size.x - 1 || y == size.y - 1 || z == size.z - 1
+            || !grid.IsSolid(x - 1, y, z) || !grid.IsSolid(x + 1, y, z) || !grid.IsSolid(x, y - 1, z)
+            || !grid.IsSolid(x, y + 1, z) || !grid.IsSolid(x, y, z - 1) || !grid.IsSolid(x, y, z + 1);
+    }
+
     [Fact]
     public void A_leased_grid_refuses_writes_until_its_last_lease_ends()
     {
