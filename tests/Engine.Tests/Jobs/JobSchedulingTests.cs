@@ -135,6 +135,28 @@ public class JobSchedulingTests : JobTestBase
         Assert.NotEqual(Environment.CurrentManagedThreadId, threads[0]);
     }
 
+    [Fact]
+    public void EveryWorkerWakesForAJobSpreadOverAllOfThem()
+    {
+        // Each batch waits until every batch has started, and the scheduling thread only watches, so the
+        // job finishes only if the workers woke one another all the way down. Between rounds the workers
+        // fall asleep again.
+        int batches = Jobs.WorkerCount;
+        using var arrived = new NativeArray<int>(1, Allocator.TempJob);
+        using var missed = new NativeArray<int>(1, Allocator.TempJob);
+        for (int round = 0; round < 20; round++)
+        {
+            arrived[0] = 0;
+            var handle = new MeetAllJob { Arrived = arrived, Missed = missed, Batches = batches }.ScheduleBatch(batches, 1);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!handle.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(1);
+
+            Assert.True(handle.IsCompleted, $"round {round}: {arrived[0]} of {batches} batches started");
+            Thread.Sleep(5);
+        }
+        Assert.Equal(0, missed[0]);
+    }
+
     [Theory]
     [MemberData(nameof(AllModes))]
     public void RunExecutesAtOnceOnTheCallingThread(JobMode mode)
@@ -274,6 +296,28 @@ public class JobSchedulingTests : JobTestBase
         {
             Thread.SpinWait(20_000);
             Threads[index] = Environment.CurrentManagedThreadId;
+        }
+    }
+
+    struct MeetAllJob : IJobForBatch
+    {
+        public NativeArray<int> Arrived;
+        public NativeArray<int> Missed;
+        public int Batches;
+
+        public readonly void Execute(int startIndex, int count)
+        {
+            Arrived.FetchAdd(0, 1);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (Volatile.Read(ref Arrived[0]) < Batches)
+            {
+                if (watch.Elapsed > TimeSpan.FromSeconds(10))
+                {
+                    Missed.FetchAdd(0, 1);
+                    return;
+                }
+                Thread.SpinWait(50);
+            }
         }
     }
 
