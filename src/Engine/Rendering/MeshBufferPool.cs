@@ -21,12 +21,6 @@ public sealed class MeshBufferPool
     readonly object _gate = new();
     long _bytes;
 
-    /// <summary>Spare sets held now; for tests.</summary>
-    public int FreeSets
-    {
-        get { lock (_gate) return _free.Count; }
-    }
-
     /// <summary>
     /// The spare set with the least room that still holds this many vertices and indices (and not much
     /// more), or a new empty set when none does; either way sized by <see cref="MeshBuffers.Resize"/>. It

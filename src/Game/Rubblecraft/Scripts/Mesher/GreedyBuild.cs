@@ -67,7 +67,7 @@ public sealed class GreedyBuild
     }
 
     /// <summary>Says that an item has begun to sweep a segment; spread builds call it once per segment.</summary>
-    public void Starting(int segment) => Interlocked.Increment(ref _started);
+    public void Starting() => Interlocked.Increment(ref _started);
 
     /// <summary>Sweeps slices of one axis into a segment (appending to what it holds).</summary>
     public void Sweep(int segment, int axis, int firstSlice, int sliceCount)

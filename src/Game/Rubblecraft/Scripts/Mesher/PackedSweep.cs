@@ -45,7 +45,6 @@ public static class PackedSweep
     public static void Run<TSink>(PackedGrid grid, int axis, int firstSlice, int sliceCount, Span<ulong> planes, ref TSink sink)
         where TSink : struct, IQuadCodeSink
     {
-        var palette = grid.Palette;
         if (grid.ByteIndices is { } bytes) RunWith(new ByteIndices(bytes), grid, axis, firstSlice, sliceCount, planes, ref sink);
         else if (grid.ShortIndices is { } shorts) RunWith(new ShortIndices(shorts), grid, axis, firstSlice, sliceCount, planes, ref sink);
         else RunWith(new IntIndices(grid.IntIndices!), grid, axis, firstSlice, sliceCount, planes, ref sink);

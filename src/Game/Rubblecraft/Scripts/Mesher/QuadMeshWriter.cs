@@ -35,9 +35,6 @@ public readonly struct QuadMeshWriter
         else Write(new IntIndices(_grid.IntIndices!), quads, firstQuad, target);
     }
 
-    /// <summary>One quad, for a writer that emits as the sweep goes.</summary>
-    public void Write(ulong quad, int q, MeshBuffers target) => Write(new ReadOnlySpan<ulong>(in quad), q, target);
-
     /// <summary>The mesh's bounds: the box around the solid cells, widened by half a cell; empty for no solid cell.</summary>
     public static Bounds BoundsOf(PackedGrid grid)
     {

@@ -16,8 +16,6 @@ public sealed class QuadRun
 
     public ReadOnlySpan<ulong> Quads => _quads.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
-
     /// <summary>Makes room for this many quads in all, so a sweep of a grid with that many faces never grows the run.</summary>
     public void Reserve(long quads)
     {

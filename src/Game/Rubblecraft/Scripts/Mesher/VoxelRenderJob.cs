@@ -21,7 +21,7 @@ public struct VoxelRenderJob : IJob, IJobFor
     /// <summary>Item i meshes axis i, all its slices in order.</summary>
     public void Execute(int index)
     {
-        build.Starting(index);
+        build.Starting();
         Sweep(index);
         build.Swept(index);
     }

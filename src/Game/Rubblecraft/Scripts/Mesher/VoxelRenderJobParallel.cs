@@ -32,7 +32,7 @@ public struct VoxelRenderJobParallel : IJob, IJobForBatch
     /// <summary>One whole batch of items in order; consecutive slices of one axis are swept together.</summary>
     public void Execute(int startIndex, int count)
     {
-        build.Starting(startIndex / batchSize);
+        build.Starting();
         SweepBatch(startIndex, count);
         build.Swept(startIndex / batchSize);
     }
