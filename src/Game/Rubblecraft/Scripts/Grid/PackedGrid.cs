@@ -250,7 +250,7 @@ public sealed partial class PackedGrid
                 if (ColorIndex(cell) != 0) return $"empty cell {cell} keeps index {ColorIndex(cell)}";
                 continue;
             }
-            if (!SameBits(ColorOf(cell), cells.Blocks[cell].color)) return $"cell {cell}: {ColorOf(cell)} against {cells.Blocks[cell].color}";
+            if (!VoxelPalette.SameBits(ColorOf(cell), cells.Blocks[cell].color)) return $"cell {cell}: {ColorOf(cell)} against {cells.Blocks[cell].color}";
         }
         return null;
     }
@@ -476,8 +476,4 @@ public sealed partial class PackedGrid
     {
         if (Leased) throw new InvalidOperationException("A meshing job still reads this grid; write to a copy.");
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static bool SameBits(in Color a, in Color b) =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<Color>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Color>(in b)));
 }

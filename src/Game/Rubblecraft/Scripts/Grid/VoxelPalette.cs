@@ -87,7 +87,8 @@ public sealed class VoxelPalette
         }
     }
 
-    static bool SameBits(in Color a, in Color b) =>
+    /// <summary>The same colour to the bit, as the palette tells its entries apart.</summary>
+    internal static bool SameBits(in Color a, in Color b) =>
         BitConverter.SingleToInt32Bits(a.r) == BitConverter.SingleToInt32Bits(b.r)
         && BitConverter.SingleToInt32Bits(a.g) == BitConverter.SingleToInt32Bits(b.g)
         && BitConverter.SingleToInt32Bits(a.b) == BitConverter.SingleToInt32Bits(b.b)
