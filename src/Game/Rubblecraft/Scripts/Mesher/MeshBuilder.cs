@@ -23,7 +23,8 @@ public sealed class MeshBuilder : IDisposable
 
     void Start(PackedGrid grid, bool leased, bool cookTriangles, Allocator allocator, bool parallel)
     {
-        long faces = grid.FaceCount();
+        // Only a build that may spread needs the faces: they decide whether it does and size its buffers.
+        long faces = parallel ? grid.FaceCount() : 0;
         bool spread = parallel && faces >= MeshBuilderParallel.SPREAD_FACES;
         var build = new GreedyBuild(grid, VoxelRenderJob.AXES, leased, cookTriangles, spread, faces);
         greedyJob = new VoxelRenderJob { build = build, quadIndex = new NativeArray<int>(1, allocator), chunkSize = grid.Size };

@@ -33,7 +33,8 @@ public sealed class MeshBuilderParallel : IDisposable
     void Start(PackedGrid grid, Allocator allocator, bool leased, bool cookTriangles, bool parallel)
     {
         int items = VoxelRenderJobParallel.ItemCount(grid.Size);
-        long faces = grid.FaceCount();
+        // Only a build that may spread needs the faces: they decide whether it does and size its buffers.
+        long faces = parallel ? grid.FaceCount() : 0;
         parallel &= faces >= SPREAD_FACES;
         int batch = parallel ? BatchSize(items) : items;
         int batches = (items + batch - 1) / batch;
