@@ -27,13 +27,6 @@ internal static class PathRules
         return p.StartsWith(prefix, Comparison);
     }
 
-    /// <summary>True when <paramref name="path"/> names an entry directly inside <paramref name="folder"/>.</summary>
-    public static bool IsDirectlyInside(string path, string folder)
-    {
-        string? parent = Path.GetDirectoryName(Normalize(path));
-        return parent != null && string.Equals(TrimEndSeparators(parent), Normalize(folder), Comparison);
-    }
-
     /// <summary>Any ".." segment, whichever separator it uses.</summary>
     public static bool HasParentSegment(string path) =>
         path.Split('/', '\\').Any(segment => segment == "..");
