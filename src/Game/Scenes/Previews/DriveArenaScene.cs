@@ -21,8 +21,6 @@ public static class DriveArenaScene
 
     // The arena's shapes, as box centres, sizes and surface normals (for the tilted ones), in authored units.
     const float U = BattleScale.Unit;
-    const float NAV_CELL = 0.5f;
-    const float NAV_STEP = 0.4f;
     const float ArenaSide = 70f * U;
     static readonly Vector3 PlateauCentre = new Vector3(16f, 1f, 16f) * U;
     static readonly Vector3 PlateauSize = new Vector3(16f, 2f, 14f) * U;
@@ -56,7 +54,7 @@ public static class DriveArenaScene
 
         BattleCameraRig.PlayerCamera(player.AimPivot!, camera);
 
-        NavMeshes.Bake(walkable, obstacles, new NavMeshBuildSettings { AgentRadius = ArenaBuilder.TankRadius, CellSize = NAV_CELL * U, MaxStepHeight = NAV_STEP * U });
+        NavMeshes.Bake(walkable, obstacles, ArenaBuilder.NavSettings);
     }
 
     /// <summary>Keeps a bot's wandering within the ground's half.</summary>

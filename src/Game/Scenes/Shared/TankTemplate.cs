@@ -73,8 +73,6 @@ public static class TankTemplate
     public static readonly Color PlayerBar = HudStyle.Good;
     static readonly Color BotBar = HudStyle.Danger;
 
-    public static float Speed => SPEED * BattleScale.Unit;
-
     /// <summary>A tank for show at <paramref name="position"/>, facing <paramref name="heading"/>.</summary>
     public static TankHandler Display(string name, TanksComponentsData catalogue, bool isPlayer, EquipedData configured,
         Vector3 position, float heading = 0f) =>
@@ -129,7 +127,7 @@ public static class TankTemplate
         bool isPlayer = options.IsPlayer;
         var agent = root.AddComponent<NavMeshAgent>(a =>
         {
-            a.speed = Speed;
+            a.speed = SPEED * u;
             a.acceleration = ACCELERATION * u;
             a.angularSpeed = ANGULAR_SPEED;
             a.radius = ArenaBuilder.TankRadius;
