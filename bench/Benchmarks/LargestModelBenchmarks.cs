@@ -13,20 +13,11 @@ namespace Benchmarks;
 /// indices. Each iteration of the big model costs far too much to warm up on it a hundred times, so the
 /// same code first runs on a 48^3 ball until the runtime has compiled it fully.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The benchmark's global clean-up frees its files.")]
-public abstract class LargestModelBenchmark
+public abstract class LargestModelBenchmark : ModelFileBenchmark
 {
     protected const int SIZE = 256;
     protected const string PATH = "bench/ball256.vox";
     const string WARM_UP_PATH = "bench/ball48.vox";
-
-    /// <summary>What a 60 fps frame leaves the workers between two main-thread frames.</summary>
-    protected const int GameFrameMs = 16;
-
-    [Params(true, false)]
-    public bool Collider;
-
-    BenchModelFiles? _files;
 
     /// <summary>A ball filling an n^3 grid, in bands of three colours from bottom to top.</summary>
     protected static VoxelData Ball(int n)
@@ -43,9 +34,9 @@ public abstract class LargestModelBenchmark
     protected void WriteModelsAndWarmUp()
     {
         Log.WriteToConsole = false;
-        _files = new BenchModelFiles();
-        _files.Write(PATH, Ball(SIZE));
-        _files.Write(WARM_UP_PATH, Ball(48));
+        Files = new BenchModelFiles();
+        Files.Write(PATH, Ball(SIZE));
+        Files.Write(WARM_UP_PATH, Ball(48));
         GC.Collect();
 
         // Load, build, hit and rebuild the small ball past the runtime's tiered compilation: 30 calls
@@ -66,21 +57,6 @@ public abstract class LargestModelBenchmark
             Thread.Sleep(300);
         }
         World.Reset();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        World.Reset();
-        _files?.Dispose();
-    }
-
-    /// <summary>An empty world with a seeded random stream and the burst pool.</summary>
-    protected static void FreshWorld()
-    {
-        World.Reset();
-        Rand.Seed(1);
-        BenchBurstPool.Add();
     }
 
     /// <summary>A destructible ball, loaded over the next frame.</summary>
@@ -128,7 +104,6 @@ public abstract class LargestModelBenchmark
 /// cells and of its packed form on the console.
 /// </summary>
 [MemoryDiagnoser]
-[MinColumn, MedianColumn]
 [WarmupCount(3)]
 [IterationCount(10)]
 public class LargestModelLoadBenchmarks : LargestModelBenchmark
@@ -206,7 +181,6 @@ public class LargestModelLoadBenchmarks : LargestModelBenchmark
 /// one model.
 /// </summary>
 [MemoryDiagnoser]
-[MinColumn, MedianColumn]
 [WarmupCount(SingleCallWarmup.Iterations)]
 [IterationCount(20)]
 public class LargestModelHitBenchmarks : LargestModelBenchmark
